@@ -1,0 +1,367 @@
+using System.Reflection;
+
+namespace PursuitCity.Engine;
+
+/// <summary>
+/// The frame loop and the registry of live objects. One <see cref="Tick"/> runs, in order: input →
+/// pending scene activation → Start of new behaviours → fixed steps (FixedUpdate, routines waiting for
+/// the fixed step, physics step with its contact callbacks) → Update → due delayed and repeating calls →
+/// routines → animation and the IK pass → LateUpdate → draw → deferred destroys and scene loads.
+/// Everything runs on the caller's thread.
+/// </summary>
+public static class Runtime
+{
+    static readonly List<SceneObject> objects = new();
+    static readonly List<Behaviour> behaviours = new();
+    static readonly List<Behaviour> updateList = new();
+    static readonly List<Behaviour> fixedList = new();
+    static readonly List<Behaviour> lateList = new();
+    static readonly List<Behaviour> ikList = new();
+    static List<Behaviour> startQueue = new();
+    static List<Behaviour> startBatch = new();
+    static readonly List<EngineObject> destroyQueue = new();
+    static readonly List<(EngineObject obj, float due)> delayedDestroys = new();
+    static readonly List<SceneObject> underConstruction = new();
+    static int constructionDepth;
+    static float fixedAccumulator;
+    static bool compactPending;
+
+    /// <summary>Systems that take part in the frame (physics, animation, audio); set up by those services.</summary>
+    internal static Action<float>? PhysicsStep;
+    internal static Action<float>? AnimationPass;
+    internal static Action<float>? AudioUpdate;
+
+    public static int ObjectCount => objects.Count;
+
+    /// <summary>Behaviours that override OnAnimatorIK; the animation pass calls them after posing their rigs.</summary>
+    internal static List<Behaviour> IkBehaviours => ikList;
+    public static int BehaviourCount => behaviours.Count;
+
+    /// <summary>Advances the program by one frame of <paramref name="deltaSeconds"/> real time.</summary>
+    public static void Tick(float deltaSeconds, Action? draw = null)
+    {
+        float dt = Math.Clamp(float.IsFinite(deltaSeconds) ? deltaSeconds : 0f, 0f, Time.MaximumDeltaTime);
+        bool paused = App.isPaused;
+        Time.frameCount++;
+        Time.unscaledDeltaTime = dt;
+        Time.unscaledTime += dt;
+        Time.frameDeltaTime = paused ? 0f : dt * Time.timeScale;
+        Time.time += Time.frameDeltaTime;
+
+        Input.BeginFrame();
+        UiEvents.Process();
+
+        Scenes.AdvanceBackgroundLoad();
+        RunStarts();
+
+        if (!paused && Time.timeScale > 0f) RunFixedSteps(Time.frameDeltaTime);
+
+        RunList(updateList, paused, static b => b.Update(), "Update");
+        DelayedCalls.RunDue(paused);
+        Scheduler.Run(RoutineWake.Frame, paused);
+        if (!paused)
+        {
+            AnimationPass?.Invoke(Time.frameDeltaTime);
+        }
+        RunList(lateList, paused, static b => b.LateUpdate(), "LateUpdate");
+        AudioUpdate?.Invoke(dt);
+
+        draw?.Invoke();
+
+        RunDestroys();
+        Scenes.RunPendingLoad();
+        if (compactPending) Compact();
+        Input.EndFrame();
+    }
+
+    static void RunFixedSteps(float scaledDelta)
+    {
+        fixedAccumulator += scaledDelta;
+        float step = Time.fixedDeltaTime;
+        int steps = 0;
+        while (fixedAccumulator >= step && steps < Time.MaxFixedStepsPerFrame)
+        {
+            Time.inFixedStep = true;
+            Time.fixedTime += step;
+            try
+            {
+                RunList(fixedList, false, static b => b.FixedUpdate(), "FixedUpdate");
+                Scheduler.Run(RoutineWake.FixedStep, false);
+                PhysicsStep?.Invoke(step);
+            }
+            finally
+            {
+                Time.inFixedStep = false;
+            }
+            fixedAccumulator -= step;
+            steps++;
+        }
+        // A long stall is not caught up: the simulation slows down instead of spiralling.
+        if (steps == Time.MaxFixedStepsPerFrame) fixedAccumulator = MathF.Min(fixedAccumulator, step);
+    }
+
+    static void RunList(List<Behaviour> list, bool paused, Action<Behaviour> call, string name)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.started || !b.isActiveAndEnabledValue || !b.IsAlive) continue;
+            if (paused && !b.RunsWhileAppPaused) continue;
+            SafeCall(b, name, call);
+        }
+    }
+
+    static void RunStarts()
+    {
+        for (int round = 0; round < 16 && startQueue.Count > 0; round++)
+        {
+            (startQueue, startBatch) = (startBatch, startQueue);
+            startQueue.Clear();
+            foreach (var b in startBatch)
+            {
+                b.startQueued = false;
+                if (b.started || !b.IsAlive || !b.isActiveAndEnabledValue) continue;
+                b.started = true;
+                SafeCall(b, "Start", static x => x.Start());
+            }
+            startBatch.Clear();
+        }
+    }
+
+    internal static void QueueStart(Behaviour b)
+    {
+        if (b.startQueued) return;
+        b.startQueued = true;
+        startQueue.Add(b);
+    }
+
+    internal static void SafeCall(Behaviour b, string callback, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            ReportException(b, callback, e);
+        }
+    }
+
+    internal static void ReportException(Component c, string callback, Exception e)
+    {
+        while (e is TargetInvocationException { InnerException: { } inner }) e = inner;
+        string objName = c.gameObject is null ? "(detached)" : c.gameObject.name;
+        Log.Error($"{objName}: {c.GetType().Name}.{callback} failed: {e.GetType().Name}: {e.Message}");
+    }
+
+    // ---- Registry -------------------------------------------------------------------------------
+
+    internal static void RegisterObject(SceneObject o)
+    {
+        objects.Add(o);
+        if (constructionDepth > 0) underConstruction.Add(o);
+    }
+
+    internal static void RegisterBehaviour(Behaviour b)
+    {
+        b.kind = BehaviourKind.Of(b.GetType());
+        behaviours.Add(b);
+        if (b.kind.HasUpdate) updateList.Add(b);
+        if (b.kind.HasFixedUpdate) fixedList.Add(b);
+        if (b.kind.HasLateUpdate) lateList.Add(b);
+        if (b.kind.HasAnimatorIK) ikList.Add(b);
+    }
+
+    internal static Scene? SceneForNewObject() => Scenes.SceneForNewObject();
+
+    internal static bool IsUnderConstruction(SceneObject o) => constructionDepth > 0 && underConstruction.Contains(o);
+
+    /// <summary>Objects created inside run their Awake and OnEnable only when it returns, so a factory can set their fields first.</summary>
+    public static SceneObject Construct(Func<SceneObject> factory)
+    {
+        constructionDepth++;
+        int firstNew = underConstruction.Count;
+        SceneObject result;
+        try
+        {
+            result = factory();
+        }
+        finally
+        {
+            constructionDepth--;
+        }
+        var made = underConstruction.GetRange(firstNew, underConstruction.Count - firstNew);
+        underConstruction.RemoveRange(firstNew, made.Count);
+        if (constructionDepth == 0) underConstruction.Clear();
+        foreach (var o in made)
+            if (o.IsAlive && (o.transform.parent is null || !made.Contains(o.transform.parent.gameObject)))
+                o.RefreshActive();
+        return result;
+    }
+
+    internal static IEnumerable<SceneObject> LiveObjects()
+    {
+        foreach (var o in objects)
+            if (o.IsAlive && o.scene is { isLoaded: true }) yield return o;
+    }
+
+    internal static IReadOnlyList<SceneObject> AllObjects => objects;
+
+    internal static SceneObject? FindObject(Predicate<SceneObject> match)
+    {
+        foreach (var o in objects)
+            if (o.IsAlive && o.scene is { isLoaded: true } && match(o)) return o;
+        return null;
+    }
+
+    internal static SceneObject[] FindObjects(Predicate<SceneObject> match)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in objects)
+            if (o.IsAlive && o.scene is { isLoaded: true } && match(o)) list.Add(o);
+        return list.ToArray();
+    }
+
+    internal static T? FindComponent<T>(bool includeInactive) where T : class
+    {
+        foreach (var o in objects)
+        {
+            if (!o.IsAlive || o.scene is not { isLoaded: true } || (!includeInactive && !o.activeInHierarchyValue)) continue;
+            foreach (var c in o.components)
+                if (c is T t && c.IsAlive && (includeInactive || c is not Behaviour { enabled: false })) return t;
+        }
+        return null;
+    }
+
+    internal static T[] FindComponents<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in objects)
+        {
+            if (!o.IsAlive || o.scene is not { isLoaded: true } || (!includeInactive && !o.activeInHierarchyValue)) continue;
+            foreach (var c in o.components)
+                if (c is T t && c.IsAlive && (includeInactive || c is not Behaviour { enabled: false })) list.Add(t);
+        }
+        return list.ToArray();
+    }
+
+    // ---- Destruction ----------------------------------------------------------------------------
+
+    internal static void QueueDestroy(EngineObject obj)
+    {
+        if (obj is Transform)
+        {
+            Log.Error($"{((Transform)obj).gameObject.name}: a transform cannot be destroyed; destroy its object");
+            return;
+        }
+        if (obj is SceneObject so)
+        {
+            if (so.destroyQueued) return;
+            so.destroyQueued = true;
+        }
+        destroyQueue.Add(obj);
+    }
+
+    internal static void QueueDelayedDestroy(EngineObject obj, float due) => delayedDestroys.Add((obj, due));
+
+    static void RunDestroys()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            float now = Time.time;
+            for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (delayedDestroys[i].due > now) continue;
+                QueueDestroy(delayedDestroys[i].obj);
+                delayedDestroys.RemoveAt(i);
+            }
+        }
+        for (int round = 0; round < 16 && destroyQueue.Count > 0; round++)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var obj in batch) DestroyNow(obj);
+        }
+    }
+
+    /// <summary>Destroys at once, running OnDisable and OnDestroy. Used at the end of a frame and when a scene unloads.</summary>
+    internal static void DestroyNow(EngineObject obj)
+    {
+        if (!obj.IsAlive) return;
+        compactPending = true;
+        if (obj is SceneObject so)
+        {
+            if (so.activeInHierarchyValue)
+            {
+                so.activeInHierarchyValue = false;
+                DeactivateSubtree(so);
+            }
+            KillSubtree(so);
+            so.transform.parent?.children.Remove(so.transform);
+            return;
+        }
+        var c = (Component)obj;
+        if (c is Behaviour b)
+        {
+            if (b.isActiveAndEnabledValue) b.HierarchyDeactivated();
+            if (b.awoken) SafeCall(b, "OnDestroy", static x => x.OnDestroy());
+        }
+        c.OnRemoved();
+        c.IsAlive = false;
+        c.gameObject.RemoveComponent(c);
+    }
+
+    static void DeactivateSubtree(SceneObject so)
+    {
+        foreach (var c in so.components.ToArray())
+            if (c is Behaviour b) b.HierarchyDeactivated();
+        foreach (var child in so.transform.children.ToArray())
+        {
+            if (!child.gameObject.activeInHierarchyValue) continue;
+            child.gameObject.activeInHierarchyValue = false;
+            DeactivateSubtree(child.gameObject);
+        }
+    }
+
+    static void KillSubtree(SceneObject so)
+    {
+        foreach (var child in so.transform.children.ToArray()) KillSubtree(child.gameObject);
+        foreach (var c in so.components.ToArray())
+        {
+            if (c is Behaviour { awoken: true } b) SafeCall(b, "OnDestroy", static x => x.OnDestroy());
+            c.OnRemoved();
+            c.IsAlive = false;
+        }
+        so.IsAlive = false;
+    }
+
+    static void Compact()
+    {
+        compactPending = false;
+        objects.RemoveAll(static o => !o.IsAlive);
+        behaviours.RemoveAll(static b => !b.IsAlive);
+        updateList.RemoveAll(static b => !b.IsAlive);
+        fixedList.RemoveAll(static b => !b.IsAlive);
+        lateList.RemoveAll(static b => !b.IsAlive);
+        ikList.RemoveAll(static b => !b.IsAlive);
+    }
+
+    internal static void Reset()
+    {
+        objects.Clear();
+        behaviours.Clear();
+        updateList.Clear();
+        fixedList.Clear();
+        lateList.Clear();
+        ikList.Clear();
+        startQueue.Clear();
+        startBatch.Clear();
+        destroyQueue.Clear();
+        delayedDestroys.Clear();
+        underConstruction.Clear();
+        constructionDepth = 0;
+        fixedAccumulator = 0f;
+        compactPending = false;
+    }
+}

@@ -1,0 +1,26 @@
+namespace PursuitCity.Engine;
+
+/// <summary>Puts every static of the runtime back to its program-start value: a new run of the program.</summary>
+public static class RuntimeStatics
+{
+    public static void Reset()
+    {
+        Runtime.Reset();
+        Scheduler.Reset();
+        DelayedCalls.Reset();
+        Scenes.Reset();
+        Time.Reset();
+        Input.Reset();
+        App.Reset();
+        Screen.Reset();
+        Prefs.Reset();
+        Log.Reset();
+        Rng.Reset();
+        LocalClock.Reset();
+        UiSystem.Reset();
+        UiEvents.Reset();
+        MeshRenderer.Reset();
+        RenderSettings.Reset();
+        AtomicFile.WrapStreamForTests = null;
+    }
+}

@@ -1,0 +1,86 @@
+namespace PursuitCity.Engine;
+
+/// <summary>
+/// Writes a file whole or not at all: a temporary file in the same folder, flushed to disk, renamed over
+/// the old one, and the folder synced. A crash at any moment leaves the old or the new file.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>Tests wrap the temporary file's stream here to fail a write half-way.</summary>
+    internal static Func<Stream, Stream>? WrapStreamForTests;
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data, string? backupPath = null)
+    {
+        var bytes = data.ToArray();
+        Write(path, s => s.Write(bytes), backupPath);
+    }
+
+    public static void WriteAllText(string path, string text, string? backupPath = null) =>
+        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text), backupPath);
+
+    /// <summary>
+    /// Writes through <paramref name="write"/> into a temporary file and replaces <paramref name="path"/> with it.
+    /// When <paramref name="backupPath"/> is given, the previous file is kept there. Throws on failure, leaving the old file.
+    /// </summary>
+    public static void Write(string path, Action<Stream> write, string? backupPath = null)
+    {
+        string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        string temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                var target = WrapStreamForTests?.Invoke(fs) ?? fs;
+                write(target);
+                target.Flush();
+                fs.Flush(true);
+            }
+            if (backupPath is not null && File.Exists(path))
+                File.Copy(path, backupPath, true);
+            File.Move(temp, path, true);
+            SyncDirectory(dir);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    static void SyncDirectory(string dir)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            using var handle = File.OpenHandle(dir, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, FileOptions.None);
+            Posix.FSync(handle);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The rename is done; a folder that cannot be synced only weakens durability, not atomicity.
+        }
+    }
+}
+
+internal static class Posix
+{
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    static extern int fsync(int fd);
+
+    public static void FSync(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
+    {
+        bool added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            fsync((int)handle.DangerousGetHandle());
+        }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+        finally
+        {
+            if (added) handle.DangerousRelease();
+        }
+    }
+}

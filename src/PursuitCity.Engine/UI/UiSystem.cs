@@ -1,0 +1,168 @@
+using System.Numerics;
+
+namespace PursuitCity.Engine;
+
+public readonly record struct UiDrawItem(Graphic graphic, ScreenRect rect, Color color, bool takesClicks);
+
+/// <summary>What the UI draws, in order (bottom first), and hit-testing against exactly that.</summary>
+public static class UiSystem
+{
+    static readonly List<UiDrawItem> drawList = new();
+    static int builtFrame = -1;
+
+    /// <summary>Visible graphics of every active canvas, by sorting order, then hierarchy order; transparent ones are left out.</summary>
+    public static IReadOnlyList<UiDrawItem> DrawList()
+    {
+        if (builtFrame == Time.frameCount && drawList.Count > 0) return drawList;
+        drawList.Clear();
+        var canvases = SceneObject.FindObjectsOfType<Canvas>();
+        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(static p => p.c.sortingOrder).ThenBy(static p => p.i);
+        foreach (var (canvas, _) in ordered)
+            if (canvas.transform.parent is null || canvas.transform.parent.gameObject.GetComponentInParent<Canvas>() is null)
+                Visit(canvas.transform, 1f, true);
+        builtFrame = Time.frameCount;
+        return drawList;
+    }
+
+    static void Visit(Transform t, float alpha, bool blocks)
+    {
+        var o = t.gameObject;
+        if (!o.activeInHierarchy) return;
+        foreach (var c in o.components)
+            if (c is CanvasGroup { enabled: true } g)
+            {
+                alpha *= g.alpha;
+                blocks &= g.blocksRaycasts;
+            }
+        foreach (var c in o.components)
+        {
+            if (c is not Graphic { enabled: true } g || !g.IsAlive) continue;
+            var col = g.DrawColor;
+            if (col.a <= 0.001f || alpha <= 0.001f) continue;
+            var rect = g.rectTransform.screenRect;
+            drawList.Add(new UiDrawItem(g, rect, col, blocks && g.raycastTarget));
+        }
+        foreach (var child in t.children) Visit(child, alpha, blocks);
+    }
+
+    /// <summary>Forgets the cached draw list (layout changed within a frame).</summary>
+    public static void Invalidate() => builtFrame = -1;
+
+    /// <summary>The top-most graphic at a window position that takes clicks, or null.</summary>
+    public static Graphic? Raycast(Vector2 screenPosition)
+    {
+        Invalidate();
+        var list = DrawList();
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (list[i].takesClicks && list[i].rect.Contains(screenPosition)) return list[i].graphic;
+        return null;
+    }
+
+    /// <summary>The nearest behaviour of type T from the graphic up to its canvas, active and enabled.</summary>
+    public static T? HandlerFor<T>(Graphic? hit) where T : class
+    {
+        for (var t = hit?.transform; t is not null; t = t.parent)
+        {
+            foreach (var c in t.gameObject.components)
+                if (c is T handler && c is Behaviour { isActiveAndEnabled: true }) return handler;
+            if (t.gameObject.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    internal static void Reset()
+    {
+        drawList.Clear();
+        builtFrame = -1;
+    }
+}
+
+/// <summary>Routes the pointer to the UI once per frame: hover, press, drag, release and click.</summary>
+public static class UiEvents
+{
+    static IPointerEnterHandler? hovered;
+    static IPointerDownHandler? pressedDown;
+    static IPointerUpHandler? pressedUp;
+    static IPointerClickHandler? pressedClick;
+    static IDragHandler? dragging;
+    static readonly PointerEvent pointer = new();
+
+    /// <summary>The control last pressed (keyboard focus of a button).</summary>
+    public static Behaviour? selected;
+
+    public static InputField? focusedField;
+
+    /// <summary>True while the pointer is over a UI element that takes clicks (game code ignores such clicks).</summary>
+    public static bool IsPointerOverUi { get; private set; }
+
+    internal static void Process()
+    {
+        var pos = Input.mousePosition;
+        pointer.delta = pos - pointer.position;
+        pointer.position = pos;
+        var hit = App.cursorLocked ? null : UiSystem.Raycast(pos);
+        IsPointerOverUi = hit is not null;
+
+        var hover = UiSystem.HandlerFor<IPointerEnterHandler>(hit);
+        if (!ReferenceEquals(hover, hovered))
+        {
+            (hovered as IPointerExitHandler)?.OnPointerExit(pointer);
+            hovered = hover;
+            hover?.OnPointerEnter(pointer);
+        }
+
+        if (Input.GetMouseButtonDown(MouseButton.Left))
+        {
+            pointer.pressPosition = pos;
+            pressedDown = UiSystem.HandlerFor<IPointerDownHandler>(hit);
+            pressedUp = UiSystem.HandlerFor<IPointerUpHandler>(hit);
+            pressedClick = UiSystem.HandlerFor<IPointerClickHandler>(hit);
+            dragging = UiSystem.HandlerFor<IDragHandler>(hit);
+            if (!ReferenceEquals(pressedClick, focusedField)) focusedField = null;
+            Call(pressedDown, static (h, e) => h.OnPointerDown(e));
+        }
+        else if (Input.GetMouseButton(MouseButton.Left) && dragging is not null && pointer.delta != Vector2.Zero)
+        {
+            Call(dragging, static (h, e) => h.OnDrag(e));
+        }
+
+        if (Input.GetMouseButtonUp(MouseButton.Left))
+        {
+            Call(pressedUp, static (h, e) => h.OnPointerUp(e));
+            var click = pressedClick;
+            if (click is not null && ReferenceEquals(UiSystem.HandlerFor<IPointerClickHandler>(hit), click))
+                Call(click, static (h, e) => h.OnPointerClick(e));
+            pressedDown = null;
+            pressedUp = null;
+            pressedClick = null;
+            dragging = null;
+        }
+    }
+
+    static void Call<T>(T? handler, Action<T, PointerEvent> call) where T : class
+    {
+        if (handler is null) return;
+        try
+        {
+            call(handler, pointer);
+        }
+        catch (Exception e)
+        {
+            string who = handler is Component c ? c.gameObject.name : handler.GetType().Name;
+            Log.Error($"{who}: a pointer handler failed: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    internal static void Reset()
+    {
+        hovered = null;
+        pressedDown = null;
+        pressedUp = null;
+        pressedClick = null;
+        dragging = null;
+        selected = null;
+        focusedField = null;
+        IsPointerOverUi = false;
+        pointer.position = pointer.pressPosition = pointer.delta = Vector2.Zero;
+    }
+}

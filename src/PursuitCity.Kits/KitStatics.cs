@@ -1,0 +1,9 @@
+namespace PursuitCity.Kits;
+
+/// <summary>Puts every static of the kits back to its program-start value.</summary>
+public static class KitStatics
+{
+    public static void Reset()
+    {
+    }
+}
