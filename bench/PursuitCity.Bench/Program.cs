@@ -1,0 +1,14 @@
+using PursuitCity.Bench;
+
+var suites = new Dictionary<string, Func<IEnumerable<Figure>>>(StringComparer.OrdinalIgnoreCase)
+{
+    ["engine"] = EngineBench.Run,
+};
+
+if (args.Length == 0 || !suites.ContainsKey(args[0]))
+{
+    Console.Error.WriteLine($"usage: PursuitCity.Bench <{string.Join("|", suites.Keys)}>");
+    return 2;
+}
+Figure.PrintTable(suites[args[0]]());
+return 0;

@@ -1,0 +1,1 @@
+return PursuitCity.Desktop.DesktopProgram.Run(args);
