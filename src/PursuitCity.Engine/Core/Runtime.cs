@@ -26,10 +26,9 @@ public static class Runtime
     static float fixedAccumulator;
     static bool compactPending;
 
-    /// <summary>Systems that take part in the frame (physics, animation, audio); set up by those services.</summary>
+    /// <summary>Systems that take part in the frame (physics, animation); set up by those services.</summary>
     internal static Action<float>? PhysicsStep;
     internal static Action<float>? AnimationPass;
-    internal static Action<float>? AudioUpdate;
 
     public static int ObjectCount => objects.Count;
 
@@ -64,7 +63,7 @@ public static class Runtime
             AnimationPass?.Invoke(Time.frameDeltaTime);
         }
         RunList(lateList, paused, static b => b.LateUpdate(), "LateUpdate");
-        AudioUpdate?.Invoke(dt);
+        AudioSystem.Update(dt);
 
         draw?.Invoke();
 

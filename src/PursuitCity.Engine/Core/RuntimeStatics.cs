@@ -21,6 +21,8 @@ public static class RuntimeStatics
         UiEvents.Reset();
         MeshRenderer.Reset();
         RenderSettings.Reset();
+        AudioSource.Reset();
+        AudioListener.ResetStatics();
         AtomicFile.WrapStreamForTests = null;
     }
 }

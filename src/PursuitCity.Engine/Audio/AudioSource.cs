@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace PursuitCity.Engine;
+
+public enum AudioRolloffMode { Logarithmic, Linear }
+
+/// <summary>
+/// Plays clips at its object's position. Playback state lives in the runtime: <see cref="isPlaying"/>
+/// is right with no audio device, stands still while the listener is paused, and ends with the clip.
+/// Switching the source or its object off stops it.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    static readonly List<AudioSource> all = new();
+
+    public AudioClip? clip;
+    public bool loop;
+    public bool playOnAwake;
+    public bool mute;
+    public float volume = 1f;
+    public float pitch = 1f;
+    /// <summary>0 plays flat (2D), 1 fully positioned in the world (3D).</summary>
+    public float spatialBlend;
+    public float dopplerLevel = 1f;
+    public bool bypassEffects, bypassListenerEffects, bypassReverbZones;
+    public float minDistance = 1f;
+    public float maxDistance = 500f;
+    public AudioRolloffMode rolloffMode = AudioRolloffMode.Logarithmic;
+    /// <summary>Keeps playing while <see cref="AudioListener.pause"/> is set (menu sounds over a paused game).</summary>
+    public bool ignoreListenerPause;
+
+    internal readonly List<AudioVoice> voices = new();
+    internal AudioVoice? main;
+    internal Vector3 lastPosition;
+    internal Vector3 velocity;
+
+    public static IReadOnlyList<AudioSource> All => all;
+
+    public bool isPlaying => voices.Count > 0;
+
+    /// <summary>Position of the main clip in seconds.</summary>
+    public float time
+    {
+        get => main?.position ?? 0f;
+        set { if (main is not null && clip is not null) main.position = Math.Clamp(value, 0f, clip.length); }
+    }
+
+    public void Play()
+    {
+        if (!isActiveAndEnabled || clip is null) return;
+        if (main is not null) voices.Remove(main);
+        main = new AudioVoice(clip, 1f, loop);
+        voices.Add(main);
+    }
+
+    public void Stop()
+    {
+        voices.Clear();
+        main = null;
+    }
+
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (!isActiveAndEnabled || oneShot is null) return;
+        voices.Add(new AudioVoice(oneShot, volumeScale, loop: false));
+    }
+
+    public void PlayOneShot(AudioClip? oneShot) => PlayOneShot(oneShot, 1f);
+
+    protected internal override void OnEnable()
+    {
+        all.Add(this);
+        lastPosition = transform.position;
+        if (playOnAwake) Play();
+    }
+
+    protected internal override void OnDisable()
+    {
+        Stop();
+        all.Remove(this);
+    }
+
+    /// <summary>Advances playback by real seconds; the main voice follows the current loop flag.</summary>
+    internal void Advance(float seconds)
+    {
+        if (seconds > 0f)
+        {
+            var p = transform.position;
+            velocity = (p - lastPosition) / seconds;
+            lastPosition = p;
+        }
+        if (main is not null) main.loop = loop;
+        float step = seconds * MathF.Max(0f, pitch);
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            v.position += step;
+            if (v.position < v.clip.length) continue;
+            if (v.loop && v.clip.length > 0f) v.position %= v.clip.length;
+            else
+            {
+                voices.RemoveAt(i);
+                if (v == main) main = null;
+            }
+        }
+    }
+
+    internal static void Reset() => all.Clear();
+}
+
+/// <summary>One clip playing on a source: where it is and how loud.</summary>
+internal sealed class AudioVoice(AudioClip clip, float volumeScale, bool loop)
+{
+    public readonly AudioClip clip = clip;
+    public readonly float volumeScale = volumeScale;
+    public bool loop = loop;
+    public float position;
+    /// <summary>Where the mixer has rendered to, in source frames; owned by the mixer.</summary>
+    public double mixCursor = -1;
+}
