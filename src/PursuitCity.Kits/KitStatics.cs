@@ -5,5 +5,7 @@ public static class KitStatics
 {
     public static void Reset()
     {
+        Fade.ScreenFader.ResetStatics();
+        Minimap.MinimapMarker.ResetStatics();
     }
 }
