@@ -9,7 +9,7 @@ namespace PursuitCity.Kits.Minimap;
 /// icon for every shown marker within range (or on the rim), and an arrow for the target's heading.
 /// Build one with <see cref="Create"/>; its panel draws the ground colour.
 /// </summary>
-public sealed class Minimap : Behaviour
+public sealed class MapView : Behaviour
 {
     const int HeadingSteps = 16;
 
@@ -57,7 +57,7 @@ public sealed class Minimap : Behaviour
         icons.TryGetValue(marker, out var image) && image.enabled ? image : null;
 
     /// <summary>Builds a map panel of <paramref name="size"/> reference units at an anchor of a canvas or panel.</summary>
-    public static Minimap Create(Transform parent, Vector2 anchor, Vector2 position, float size, Color ground, Color frame)
+    public static MapView Create(Transform parent, Vector2 anchor, Vector2 position, float size, Color ground, Color frame)
     {
         var panel = new SceneObject("Minimap", parent);
         var back = panel.AddComponent<Image>();
@@ -73,7 +73,7 @@ public sealed class Minimap : Behaviour
         var arrow = new SceneObject("Target", panel.transform).AddComponent<Image>();
         arrow.raycastTarget = false;
         arrow.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.12f, size * 0.12f));
-        var map = panel.AddComponent<Minimap>();
+        var map = panel.AddComponent<MapView>();
         map.areaLayer = areaLayer;
         map.markerLayer = markerLayer;
         map.targetArrow = arrow;
