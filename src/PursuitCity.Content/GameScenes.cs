@@ -8,5 +8,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         Scenes.Register(0, "Sandbox", Sandbox.SandboxScene.Build);
+        Scenes.Register(Sandbox.KitSandboxScene.BuildIndex, "Kit Sandbox", Sandbox.KitSandboxScene.Build);
     }
 }

@@ -152,7 +152,7 @@ public static class BikeFactory
         o.transform.localPosition = at;
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = Mesh.Box(size, name);
-        r.material = new Material(colour * 0.6f, name) { emissive = colour * 0.15f };
+        r.material = new Material((colour * 0.6f) with { a = 1f }, name) { emissive = (colour * 0.15f) with { a = 1f } };
         return r;
     }
 
