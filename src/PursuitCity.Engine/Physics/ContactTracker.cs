@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Dynamics;
 
@@ -19,6 +20,7 @@ internal sealed class ContactTracker
     }
 
     readonly record struct ContactEvent(bool Enter, bool Trigger, Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
+    // Normal points from B towards A; RelativeVelocity is A's velocity minus B's.
 
     readonly Dictionary<long, Pair> pairs = new();
     readonly List<ContactEvent> events = new();
@@ -85,10 +87,15 @@ internal sealed class ContactTracker
             else if ((contact.UsageMask & ContactData.MaskContact2) != 0) first = ref contact.Contact2;
             else first = ref contact.Contact3;
         }
-        Vector3 point = a.host is null ? Vector3.Zero : (Vector3)a.host.Position + (Vector3)first.RelativePosition1;
-        Vector3 va = a.host is null ? Vector3.Zero : a.host.Velocity;
-        Vector3 vb = b.host is null ? Vector3.Zero : b.host.Velocity;
-        return new ContactEvent(true, false, a, b, point, first.Normal, va - vb);
+        Vector3 p1 = (Vector3)contact.Body1.Data.Position + (Vector3)first.RelativePosition1;
+        Vector3 p2 = (Vector3)contact.Body2.Data.Position + (Vector3)first.RelativePosition2;
+        // Jitter's normal points from body 1 into body 2; turn it so it points at collider a.
+        bool aIsFirst = a.host is not null && Unsafe.AreSame(ref a.host.Data, ref contact.Body1.Data);
+        Vector3 normal = aIsFirst ? -(Vector3)first.Normal : first.Normal;
+        // The step has already resolved the impact: take the speeds the bodies came in with.
+        Vector3 va = a.hostRigidbody?.velocityBeforeStep ?? Vector3.Zero;
+        Vector3 vb = b.hostRigidbody?.velocityBeforeStep ?? Vector3.Zero;
+        return new ContactEvent(true, false, a, b, (p1 + p2) / 2f, normal, va - vb);
     }
 
     /// <summary>Wakes the bodies touching a trigger that moved, so the world looks at the pair again.</summary>

@@ -17,8 +17,9 @@ internal static class PhysicsWorld
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    // Above this speed a body gets continuous collision, so a fast vehicle cannot skip through a thin wall.
-    const float CcdSpeed = 5f;
+    // A body moving more than this share of its own thickness in one step gets continuous collision,
+    // so a fast vehicle cannot skip through a thin wall; slower bodies keep plain contacts.
+    const float CcdShareOfThickness = 0.25f;
 
     static World? world;
     static readonly List<Collider> colliders = new();
@@ -394,11 +395,21 @@ internal static class PhysicsWorld
         foreach (var (c, primitive, at, turn) in built)
             AddShape(c, body, new ColliderShape(c, primitive, at - com, JMatrix.CreateFromQuaternion(turn)));
         body.SetMassInertia(rb.mass);
+        rb.thickness = Thickness(built);
 
         var t = rb.transform;
         body.Position = t.position + Vector3.Transform(com, t.rotation);
         body.Orientation = t.rotation;
         rb.syncedVersion = t.version;
+    }
+
+    static float Thickness(List<(Collider c, RigidBodyShape primitive, Vector3 at, Quaternion turn)> built)
+    {
+        if (built.Count == 0) return 0f;
+        var box = built[0].c.bounds;
+        foreach (var b in built) box = box.Encapsulate(b.c.bounds);
+        var size = box.size;
+        return MathF.Min(size.X, MathF.Min(size.Y, size.Z));
     }
 
     // ---- The step -------------------------------------------------------------------------------
@@ -426,6 +437,7 @@ internal static class PhysicsWorld
     {
         var body = rb.body;
         if (body is null) return;
+        rb.velocityBeforeStep = body.Velocity;
         if (body.MotionType == MotionType.Dynamic)
         {
             if (rb.force != Vector3.Zero)
@@ -438,7 +450,8 @@ internal static class PhysicsWorld
                 body.AngularVelocity += (JVector)(rb.ApplyInverseInertia(rb.torque) * dt);
                 rb.torque = Vector3.Zero;
             }
-            body.EnableCcd = ((Vector3)body.Velocity).LengthSquared() > CcdSpeed * CcdSpeed;
+            float reach = CcdShareOfThickness * rb.thickness / dt;
+            body.EnableCcd = ((Vector3)body.Velocity).LengthSquared() > reach * reach;
             return;
         }
         rb.force = rb.torque = Vector3.Zero;

@@ -29,6 +29,8 @@ public sealed class Rigidbody : Component
     internal int syncedVersion = -1;
     internal Vector3 centerOfMassLocal;
     internal Vector3 force, torque;
+    internal Vector3 velocityBeforeStep;
+    internal float thickness;
     internal Vector3? moveTarget;
     internal Quaternion? turnTarget;
 
