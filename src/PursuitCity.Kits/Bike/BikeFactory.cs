@@ -59,7 +59,7 @@ public static class BikeFactory
             var rear = Wheel("Wheel Rear", lean.transform, new Vector3(0f, 0.33f, -0.74f));
 
             var controller = root.AddComponent<BikeController>();
-            controller.SetWheelLayout(1.48f, 0.45f);
+            controller.SetWheelLayout(1.48f, controller.rideHeight);
             controller.wheelRadius = 0.33f;
             controller.wheelModels = [front, rear];
             controller.leanModel = lean.transform;

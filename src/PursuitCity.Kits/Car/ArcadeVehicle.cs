@@ -12,13 +12,16 @@ namespace PursuitCity.Kits.Car;
 /// </summary>
 public abstract class ArcadeVehicle : Behaviour, IVehicleControls
 {
-    /// <summary>Ray origins in the vehicle's frame, below its collider.</summary>
+    /// <summary>
+    /// Ray origins in the vehicle's frame, inside its collider: queries leave out the shape they start in, and
+    /// a body that has sunk onto its collider (while the controller was off) still finds the ground.
+    /// </summary>
     public Vector3[] wheelPoints = [];
     /// <summary>Wheel pictures, spun about their X axis with the speed (optional, any count).</summary>
     public Transform[] wheelModels = [];
     public float wheelRadius = 0.35f;
     /// <summary>Ray length from a wheel point to the ground when the vehicle stands at rest.</summary>
-    public float rideHeight = 0.45f;
+    public float rideHeight = 0.8f;
     /// <summary>How much farther the rays reach: the suspension's droop.</summary>
     public float suspensionReach = 0.45f;
     public float spring = 70f;
@@ -62,6 +65,8 @@ public abstract class ArcadeVehicle : Behaviour, IVehicleControls
             speed = 0f;
             return;
         }
+        // Setting a velocity does not wake a resting body; the driver's input must.
+        if (throttle != 0f) body.WakeUp();
         float dt = Time.fixedDeltaTime;
         var up = Vector3.UnitY;
         var forward = Vector3.Normalize(transform.forward.Flat() + new Vector3(0f, 0f, 1e-6f));
@@ -128,10 +133,10 @@ public abstract class ArcadeVehicle : Behaviour, IVehicleControls
         if (len < 0.01f) return horizontal;
         var dir = horizontal / len;
         var box = gameObject.GetComponent<BoxCollider>();
-        var centre = box is null ? transform.position + Vector3.UnitY * rideHeight : transform.TransformPoint(box.center);
+        // From inside the own collider, which the query leaves out, so a wall already touching is seen too.
+        var origin = box is null ? transform.position + Vector3.UnitY * rideHeight * 2f : transform.TransformPoint(box.center);
         float reach = box is null ? 1f : HalfExtentAlong(box, dir);
-        var origin = centre + dir * (reach + 0.02f);
-        if (!Physics.Raycast(origin, dir, out var hit, len * dt * 1.5f + 0.1f, solidLayers)) return horizontal;
+        if (!Physics.Raycast(origin, dir, out var hit, reach + len * dt * 1.5f + 0.1f, solidLayers)) return horizontal;
         if (hit.rigidbody is { isKinematic: false }) return horizontal;
         var n = hit.normal.Flat();
         if (n.LengthSquared() < 1e-6f) return horizontal;

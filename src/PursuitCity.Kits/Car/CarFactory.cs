@@ -50,7 +50,7 @@ public static class CarFactory
                 wheels.Add(Wheel("Wheel " + label, model.transform, new Vector3(x, shape.wheelRadius, z), shape.wheelRadius, kind == CarKind.Atv ? 0.32f : 0.26f));
 
             var controller = root.AddComponent<VehicleController>();
-            controller.SetWheelLayout(shape.track, shape.wheelBase, 0.45f);
+            controller.SetWheelLayout(shape.track, shape.wheelBase, controller.rideHeight);
             controller.wheelModels = wheels.ToArray();
             controller.wheelRadius = shape.wheelRadius;
             controller.topSpeed = shape.topSpeed;
