@@ -44,6 +44,8 @@ public static class KitSandboxScene
         SetLayer(bike, VehicleLayer);
         bike.AddComponent<PlayerVehicleInput>();
         bike.transform.Find("Lean/Rider")!.gameObject.SetActive(true);
+        // The sandbox opens with the lights flashing, to show them off.
+        bike.GetComponent<PoliceLights>()!.isOn = true;
 
         var route = WaypointRoute.Create("Loop Route", LoopWaypoints(), loop: true);
         var car = CarFactory.Create(CarKind.GangsterSedan, "Gangster Car", new Vector3(-RingRoad - 2.5f, 0f, 0f), Quaternion.Identity);
@@ -62,13 +64,15 @@ public static class KitSandboxScene
         bikeCamera.follow.wallLayers = 1 << WorldLayer;
         cameraObject.transform.position = bike.transform.position + new Vector3(0f, 3f, -7f);
 
-        var hud = BuildHud(out var map, out var joystick, out var lightsButton, out var getOffButton);
+        var hud = BuildHud(out var map, out var joystick, out var brakeButton, out var lightsButton, out var getOffButton);
         map.target = bike.transform;
         foreach (var area in city) map.AddArea(area);
         Marker(car, new Color(1f, 0.2f, 0.15f), clamp: true);
         var bikeMarker = Marker(bike, new Color(0.3f, 0.55f, 1f), clamp: false);
         bikeMarker.Hide();
-        bike.GetComponent<PlayerVehicleInput>()!.steering = () => joystick.Direction;
+        var input = bike.GetComponent<PlayerVehicleInput>()!;
+        input.steering = () => joystick.Direction;
+        input.braking = () => brakeButton.isHeld;
 
         ScreenFader.Create();
         var sandbox = hud.AddComponent<KitSandbox>();
@@ -205,13 +209,14 @@ public static class KitSandboxScene
         yield return new Vector3(-inner - 1f, 0f, -inner);
     }
 
-    static SceneObject BuildHud(out MapView map, out FixedJoystick joystick, out Button lights, out Button getOff)
+    static SceneObject BuildHud(out MapView map, out FixedJoystick joystick, out HoldButton brake, out Button lights, out Button getOff)
     {
         var hud = new SceneObject("HUD");
         hud.AddComponent<Canvas>().sortingOrder = 10;
         map = MapView.Create(hud.transform, new Vector2(1f, 0f), new Vector2(-20f, 20f), 220f, groundColour, new Color(0.08f, 0.09f, 0.11f));
         map.range = 70f;
         joystick = TouchControls.CreateJoystick(hud.transform, "Joystick", new Vector2(0f, 1f), new Vector2(40f, -40f), 200f);
+        brake = TouchControls.CreateHoldButton(hud.transform, "Brake Button", "BRAKE", new Vector2(1f, 1f), new Vector2(-270f, -60f), 110f);
         lights = HudButton(hud.transform, "Lights Button", "LIGHTS  (L)", new Vector2(-40f, -150f));
         getOff = HudButton(hud.transform, "Get Off Button", "GET OFF  (F)", new Vector2(-40f, -60f));
         var help = new SceneObject("Help", hud.transform).AddComponent<Text>();

@@ -46,14 +46,15 @@ public sealed class PoliceLights : Behaviour
     public bool redLit { get; private set; }
     public bool blueLit { get; private set; }
 
-    protected override void OnEnable()
-    {
-        if (on && siren is not null && !siren.isPlaying) siren.Play();
-    }
-
     protected override void Update()
     {
         if (!on) return;
+        // Also catches a siren that could not start yet (switched on while the scene was being built).
+        if (siren is not null && !siren.isPlaying && siren.isActiveAndEnabled)
+        {
+            siren.loop = true;
+            siren.Play();
+        }
         clock += Time.deltaTime;
         float cycle = clock * flashRate % 1f;
         // Each colour blinks twice in its half of the cycle.

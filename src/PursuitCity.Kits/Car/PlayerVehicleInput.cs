@@ -6,7 +6,7 @@ namespace PursuitCity.Kits.Car;
 /// <summary>
 /// Hands the player's input to the vehicle on its object: the vertical axis is the throttle, the horizontal
 /// the steering, <see cref="brakeKey"/> the brake. A game with on-screen controls sets <see cref="steering"/>
-/// to read them instead; its values win whenever they are not zero.
+/// and <see cref="braking"/> to read them too; the steering's values win whenever they are not zero.
 /// </summary>
 public sealed class PlayerVehicleInput : Behaviour
 {
@@ -15,6 +15,8 @@ public sealed class PlayerVehicleInput : Behaviour
     public Key brakeKey = Key.Space;
     /// <summary>Extra input: x steering, y throttle, −1 to 1 (an on-screen joystick).</summary>
     public Func<Vector2>? steering;
+    /// <summary>Extra brake input (an on-screen hold button).</summary>
+    public Func<bool>? braking;
 
     IVehicleControls? controls;
 
@@ -32,7 +34,7 @@ public sealed class PlayerVehicleInput : Behaviour
         }
         controls.throttle = Mathf.Clamp(t, -1f, 1f);
         controls.steer = Mathf.Clamp(s, -1f, 1f);
-        controls.brake = Input.GetKey(brakeKey) ? 1f : 0f;
+        controls.brake = Input.GetKey(brakeKey) || braking?.Invoke() == true ? 1f : 0f;
     }
 
     protected override void OnDisable()

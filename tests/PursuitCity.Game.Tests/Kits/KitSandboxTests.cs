@@ -35,10 +35,11 @@ public class KitSandboxTests
         host.Release(Key.W);
         Assert.True(bike.transform.position.Z > start.Z + 15f, $"bike at {bike.transform.position}");
 
+        Assert.True(lights.isOn && lights.siren!.isPlaying, "the sandbox opens with the lights on");
         host.Press(Key.L);
-        Assert.True(lights.isOn && lights.siren!.isPlaying);
+        Assert.False(lights.isOn || lights.siren.isPlaying);
         host.ClickButton("Lights Button");
-        Assert.False(lights.isOn);
+        Assert.True(lights.isOn);
 
         host.RunUntil(() => driver.currentWaypoint >= 4, 30f);
         Assert.True(driver.currentWaypoint >= 4, $"AI car at {driver.transform.position}, waypoint {driver.currentWaypoint}");
