@@ -31,7 +31,7 @@ public sealed class AIDriver : Behaviour
 
     protected override void Awake() => controls = gameObject.GetComponent<IVehicleControls>();
 
-    /// <summary>Starts the route again from the waypoint nearest ahead (or the first).</summary>
+    /// <summary>Starts the route again from a waypoint (the first by default), also after its end was reached.</summary>
     public void Restart(int fromWaypoint = 0)
     {
         currentWaypoint = Math.Max(0, fromWaypoint);
@@ -46,6 +46,8 @@ public sealed class AIDriver : Behaviour
             Hold();
             return;
         }
+        // The route may have been swapped for a shorter one.
+        if (currentWaypoint >= route.Count) currentWaypoint = route.Count - 1;
         var position = transform.position;
         var target = route[currentWaypoint];
         if ((target - position).Flat().Length() < reachRadius)
