@@ -13,7 +13,7 @@ internal sealed class NavGrid
     public static readonly int[] Dx = { -1, 0, 1, 0 };
     public static readonly int[] Dz = { 0, 1, 0, -1 };
 
-    public readonly float originX, originZ, cellSize, baseY;
+    public readonly float originX, originZ, cellSize, stepHeight;
     public readonly int width, depth;
 
     /// <summary>Floors of cell c are cellStart[c] .. cellStart[c + 1] - 1, lowest first.</summary>
@@ -26,11 +26,11 @@ internal sealed class NavGrid
     public int floorCount;
     public int walkableCount;
 
-    public NavGrid(float originX, float originZ, float baseY, float cellSize, int width, int depth)
+    public NavGrid(float originX, float originZ, float cellSize, float stepHeight, int width, int depth)
     {
         this.originX = originX;
         this.originZ = originZ;
-        this.baseY = baseY;
+        this.stepHeight = stepHeight;
         this.cellSize = cellSize;
         this.width = width;
         this.depth = depth;
@@ -47,16 +47,12 @@ internal sealed class NavGrid
         return new Vector3(originX + (c % width + 0.5f) * cellSize, floorY[floor], originZ + (c / width + 0.5f) * cellSize);
     }
 
-    /// <summary>The point of the floor's cell nearest to <paramref name="p"/>, kept a hair inside so that it belongs to that cell alone.</summary>
+    /// <summary>The point of the floor's cell nearest to <paramref name="p"/>, at the floor's height. Cells are closed: a point on an edge belongs to both.</summary>
     public Vector3 ClampToCell(int floor, Vector3 p)
     {
         int c = floorCell[floor];
         float x0 = originX + (c % width) * cellSize, z0 = originZ + (c / width) * cellSize;
-        float inset = cellSize * 1e-3f;
-        return new Vector3(
-            Math.Clamp(p.X, x0 + inset, x0 + cellSize - inset),
-            floorY[floor],
-            Math.Clamp(p.Z, z0 + inset, z0 + cellSize - inset));
+        return new Vector3(Math.Clamp(p.X, x0, x0 + cellSize), floorY[floor], Math.Clamp(p.Z, z0, z0 + cellSize));
     }
 
     /// <summary>
@@ -128,8 +124,8 @@ internal sealed class NavGrid
             float t = MathF.Min(tMaxX, tMaxZ);
             if (t >= 1f) break;
             int next;
-            float tie = 1e-5f * MathF.Max(tDeltaX, tDeltaZ) + 1e-7f;
-            if (MathF.Abs(tMaxX - tMaxZ) <= tie && float.IsFinite(tMaxX))
+            // t runs 0..1 along the line, so a fixed tolerance finds lines through a corner.
+            if (float.IsFinite(tMaxX) && float.IsFinite(tMaxZ) && MathF.Abs(tMaxX - tMaxZ) <= 1e-6f)
             {
                 int a = Link(f, dirX), b = Link(f, dirZ);
                 int viaA = a >= 0 ? Link(a, dirZ) : -1, viaB = b >= 0 ? Link(b, dirX) : -1;
@@ -170,7 +166,10 @@ internal sealed class NavGrid
         return false;
     }
 
-    /// <summary>Whether the straight line between two floor points is walkable and ends on the expected floor (not one above or below).</summary>
+    /// <summary>
+    /// Whether the straight line between two floor points is walkable and ends on the expected floor, not one above
+    /// or below (a point on a cell edge may end in the cell beside the expected one, on the same ground).
+    /// </summary>
     public bool Visible(Vector3 from, int fromFloor, Vector3 to, int toFloor) =>
-        Trace(from, fromFloor, to, out int end, out _, out _) && end == toFloor;
+        Trace(from, fromFloor, to, out int end, out _, out _) && (end == toFloor || MathF.Abs(floorY[end] - floorY[toFloor]) <= stepHeight);
 }

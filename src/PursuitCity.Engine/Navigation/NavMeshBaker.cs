@@ -47,7 +47,7 @@ internal static class NavMeshBaker
         problem = null;
         settings = s;
         cosSlope = MathF.Cos(s.maxSlope * Mathf.Deg2Rad) - 1e-4f;
-        grid = new NavGrid(area.min.X, area.min.Z, area.min.Y, cs, (int)w, (int)d);
+        grid = new NavGrid(area.min.X, area.min.Z, cs, s.maxStepHeight, (int)w, (int)d);
         int cells = grid.width * grid.depth;
         if (cellHead.Length < cells) cellHead = new int[cells];
         Array.Fill(cellHead, -1, 0, cells);

@@ -1,0 +1,108 @@
+using System.Numerics;
+using static PursuitCity.Engine.Tests.Navigation.NavFixture;
+
+namespace PursuitCity.Engine.Tests.Navigation;
+
+public class NavMeshBakeTests
+{
+    // Ground 20 × 20 with top at 0; a 2 × 2 × 2 box at the origin; a kerb 0.15 high at x = 6;
+    // a box under a rigid body at x = -6 and a trigger box at z = 6 (neither is scenery).
+    static void BuildScene()
+    {
+        Ground(20f, 20f);
+        Obstacle(0f, 0f, 2f, 2f);
+        Box(new Vector3(6f, 0.075f, 0f), new Vector3(2f, 0.15f, 4f), "kerb");
+        Obstacle(-6f, 0f, 2f, 2f).gameObject.AddComponent<Rigidbody>();
+        Obstacle(0f, 6f, 2f, 2f).isTrigger = true;
+    }
+
+    [Theory]
+    [InlineData(5f, 0f, -5f, true, 0f)]       // open ground
+    [InlineData(0f, 0f, 0f, false, 0f)]       // inside the box
+    [InlineData(1.3f, 0f, 0f, false, 0f)]     // beside the box, nearer than the agent radius
+    [InlineData(0f, 0f, -1.3f, false, 0f)]
+    [InlineData(1.6f, 0f, 0f, true, 0f)]      // just beyond the radius
+    [InlineData(6f, 0.15f, 0f, true, 0.15f)]  // on top of the kerb: a step, not a wall
+    [InlineData(-6f, 0f, 0f, true, 0f)]       // where the moving box stands
+    [InlineData(0f, 0f, 6f, true, 0f)]        // under the trigger
+    [InlineData(9.7f, 0f, 0f, false, 0f)]     // at the ground's edge: a ledge is eroded too
+    public void GroundIsWalkableAndStaticBoxesAreObstaclesWidenedByTheRadius(float x, float y, float z, bool walkable, float floorY)
+    {
+        using var host = new HeadlessHost();
+        BuildScene();
+        Assert.True(NavMesh.Bake(Settings));
+
+        bool found = NavMesh.SamplePosition(new Vector3(x, y, z), out var hit, 0.05f);
+
+        Assert.Equal(walkable, found);
+        if (walkable) Assert.Equal(floorY, hit.position.Y, 3);
+    }
+
+    [Fact]
+    public void SamplePositionFindsTheNearestWalkablePointOutsideTheErodedBox()
+    {
+        using var host = new HeadlessHost();
+        BuildScene();
+        NavMesh.Bake(Settings);
+
+        Assert.True(NavMesh.SamplePosition(new Vector3(1.2f, 0f, 0f), out var hit, 2f));
+
+        Assert.InRange(hit.position.X, 1f + Radius, 1f + Radius + 0.3f);
+        Assert.Equal(0f, hit.position.Z, 2);
+    }
+
+    [Fact]
+    public void RaycastStopsAtTheObstacleAndPassesOverOpenGround()
+    {
+        using var host = new HeadlessHost();
+        BuildScene();
+        NavMesh.Bake(Settings);
+
+        Assert.True(NavMesh.Raycast(new Vector3(-4f, 0f, 0f), new Vector3(4f, 0f, 0f), out var blocked));
+        Assert.InRange(blocked.position.X, -1f - Radius - 0.3f, -1f - Radius);
+        Assert.False(NavMesh.Raycast(new Vector3(-4f, 0f, -4f), new Vector3(4f, 0f, -4f), out var clear));
+        Assert.False(clear.hit);
+    }
+
+    public static TheoryData<string, Action<NavMeshBuildSettings>> BadSettings => new()
+    {
+        { "cell size", s => s.cellSize = 0f },
+        { "agent height", s => s.agentHeight = -1f },
+        { "slope", s => s.maxSlope = 120f },
+        { "bounds", s => s.bounds = new Bounds(Vector3.Zero, Vector3.Zero) },
+        { "nothing in the area", s => s.bounds = new Bounds(new Vector3(500f, -1f, 500f), new Vector3(510f, 1f, 510f)) },
+        { "too many cells", s => { s.cellSize = 0.02f; s.bounds = new Bounds(new Vector3(-10000f, -1f, -10000f), new Vector3(10000f, 1f, 10000f)); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSettings))]
+    public void ABadBakeIsLoggedAndKeepsTheMeshThere(string what, Action<NavMeshBuildSettings> spoil)
+    {
+        using var host = new HeadlessHost();
+        BuildScene();
+        NavMesh.Bake(Settings);
+        int cells = NavMesh.walkableCellCount;
+        var bad = Settings;
+        spoil(bad);
+
+        Assert.False(NavMesh.Bake(bad), what);
+
+        Assert.Single(host.Errors, e => e.StartsWith("NavMesh.Bake"));
+        Assert.True(NavMesh.isBaked);
+        Assert.Equal(cells, NavMesh.walkableCellCount);
+    }
+
+    [Fact]
+    public void ClearDropsTheMesh()
+    {
+        using var host = new HeadlessHost();
+        BuildScene();
+        NavMesh.Bake(Settings);
+
+        NavMesh.Clear();
+
+        Assert.False(NavMesh.isBaked);
+        Assert.False(NavMesh.SamplePosition(new Vector3(5f, 0f, 5f), out _, 1f));
+        Assert.False(NavMesh.CalculatePath(new Vector3(5f, 0f, 5f), new Vector3(-5f, 0f, -5f), new NavMeshPath()));
+    }
+}
