@@ -215,7 +215,7 @@ public sealed class NavAgent : Behaviour
             if (slack <= ArriveTolerance)
             {
                 // Close enough: settle exactly at the stopping distance instead of creeping.
-                if (slack > 0f && distance > 1e-6f) MoveOnSurface(grid, to / distance * MathF.Min(slack, distance));
+                if (slack > 1e-4f && distance > 1e-6f) MoveOnSurface(grid, to / distance * MathF.Min(slack, distance));
                 arrived = true;
                 return Vector3.Zero;
             }

@@ -1,0 +1,200 @@
+using System.Numerics;
+using static PursuitCity.Engine.Tests.Navigation.NavFixture;
+
+namespace PursuitCity.Engine.Tests.Navigation;
+
+public class NavAgentTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.5f)]
+    public void AnAgentWalksRoundAWallToItsDestinationAndStops(float stoppingDistance)
+    {
+        using var host = new HeadlessHost();
+        Ground(20f, 20f);
+        var wall = Obstacle(0f, 0f, 12f, 1f).bounds;
+        NavMesh.Bake(Settings);
+        var agent = Agent(new Vector3(0f, 0f, -6f));
+        agent.stoppingDistance = stoppingDistance;
+        var goal = new Vector3(0f, 0f, 6f);
+        host.Tick();
+
+        Assert.True(agent.SetDestination(goal));
+        float nearest = float.PositiveInfinity;
+        bool arrived = host.RunUntil(() =>
+        {
+            nearest = MathF.Min(nearest, FlatDistance(wall, agent.transform.position));
+            return agent.remainingDistance <= stoppingDistance + 1e-3f && agent.velocity == Vector3.Zero;
+        }, 20f);
+
+        Assert.True(arrived, $"still {agent.remainingDistance:0.00} m to go");
+        Assert.True(nearest >= Radius - 1e-3f, $"came within {nearest:0.000} m of the wall");
+        Assert.InRange(Flat(agent.transform.position, goal), stoppingDistance - 0.05f, stoppingDistance + 0.05f);
+        var stoppedAt = agent.transform.position;
+        host.RunFor(1f);
+        Assert.Equal(stoppedAt, agent.transform.position);
+    }
+
+    [Fact]
+    public void AnAgentAcceleratesAndFacesWhereItGoes()
+    {
+        using var host = new HeadlessHost();
+        Ground(40f, 10f);
+        NavMesh.Bake(Settings);
+        var agent = Agent(new Vector3(-15f, 0f, 0f));
+        agent.SetDestination(new Vector3(15f, 0f, 0f));
+
+        host.Tick();
+        float early = agent.velocity.Length();
+        host.RunFor(2f);
+
+        Assert.InRange(early, 0.01f, agent.acceleration / 60f + 1e-3f);
+        Assert.Equal(agent.speed, agent.velocity.Length(), 2);
+        Assert.True(Vector3.Dot(agent.transform.forward, Vector3.UnitX) > 0.99f, $"facing {agent.transform.forward}");
+    }
+
+    [Fact]
+    public void AnAgentOffTheMeshSaysSoOnceAndNeverMoves()
+    {
+        using var host = new HeadlessHost();
+        Ground(10f, 10f);
+        NavMesh.Bake(Settings);
+        var agent = Agent(new Vector3(50f, 0f, 50f));
+        host.Tick();
+
+        for (int i = 0; i < 30; i++)
+        {
+            Assert.False(agent.SetDestination(Vector3.Zero));
+            host.Tick();
+        }
+
+        Assert.False(agent.isOnNavMesh);
+        Assert.False(agent.hasPath);
+        Assert.Equal(new Vector3(50f, 0f, 50f), agent.transform.position);
+        Assert.Single(host.LogLines, l => l.Text.Contains("not on the navigation mesh"));
+    }
+
+    [Fact]
+    public void AnAgentFindsItsFootingWhenTheMeshIsBakedAfterIt()
+    {
+        using var host = new HeadlessHost();
+        Ground(10f, 10f);
+        var agent = Agent(new Vector3(2f, 0.3f, 0f));
+        host.Tick();
+        Assert.False(agent.isOnNavMesh);
+
+        NavMesh.Bake(Settings);
+
+        Assert.True(agent.isOnNavMesh);
+        Assert.True(agent.SetDestination(new Vector3(-2f, 0f, 0f)));
+        host.RunFor(3f);
+        Assert.Equal(new Vector3(-2f, 0f, 0f), agent.transform.position);
+    }
+
+    [Fact]
+    public void AnAgentStandsStillAtTimeScaleZeroAndWhileStopped()
+    {
+        using var host = new HeadlessHost();
+        Ground(20f, 20f);
+        NavMesh.Bake(Settings);
+        var agent = Agent(new Vector3(-5f, 0f, 0f));
+        agent.SetDestination(new Vector3(5f, 0f, 0f));
+        host.RunFor(0.5f);
+        var at = agent.transform.position;
+
+        Time.timeScale = 0f;
+        host.RunFor(1f);
+        Assert.Equal(at, agent.transform.position);
+
+        Time.timeScale = 1f;
+        agent.isStopped = true;
+        host.RunFor(1f);
+        var stopped = agent.transform.position;
+        host.RunFor(1f);
+        Assert.Equal(stopped, agent.transform.position);
+        Assert.True(agent.hasPath);
+    }
+
+    [Fact]
+    public void ADestinationOutOfReachSendsTheAgentToTheNearestReachablePoint()
+    {
+        using var host = new HeadlessHost();
+        Ground(10f, 10f, x: -5f);
+        Ground(8f, 10f, x: 6f);
+        NavMesh.Bake(Settings);
+        var agent = Agent(new Vector3(-5f, 0f, 0f));
+
+        Assert.True(agent.SetDestination(new Vector3(6f, 0f, 0f)));
+        host.RunFor(4f);
+
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.pathStatus);
+        Assert.InRange(agent.transform.position.X, -0.8f, -0.5f);
+    }
+
+    // Two agents swap ends: head-on along a corridor (straight, or a hair apart), or across each other's way in the open.
+    [Theory]
+    [InlineData(true, -8f, 0f, 8f, 0f, 8f, 0f, -8f, 0f)]
+    [InlineData(true, -8f, -0.05f, 8f, 0.05f, 8f, 0.05f, -8f, -0.05f)]
+    [InlineData(false, -8f, 0f, 8f, 0f, 0f, -8f, 0f, 8f)]
+    [InlineData(false, -6f, -6f, 6f, 6f, 6f, -6f, -6f, 6f)]
+    public void TwoAgentsCrossingNeverOverlapAndBothArrive(bool corridor, float ax, float az, float agx, float agz, float bx, float bz, float bgx, float bgz)
+    {
+        using var host = new HeadlessHost();
+        Ground(24f, 24f);
+        if (corridor)
+        {
+            // Walls at z = ±2 leave a lane 4 m wide, 3 m once eroded: room to pass, not to stay apart.
+            Obstacle(0f, 3f, 20f, 2f);
+            Obstacle(0f, -3f, 20f, 2f);
+        }
+        NavMesh.Bake(Settings);
+        var a = Agent(new Vector3(ax, 0f, az), "a");
+        var b = Agent(new Vector3(bx, 0f, bz), "b");
+        host.Tick();
+        a.SetDestination(new Vector3(agx, 0f, agz));
+        b.SetDestination(new Vector3(bgx, 0f, bgz));
+
+        float closest = float.PositiveInfinity;
+        bool done = host.RunUntil(() =>
+        {
+            closest = MathF.Min(closest, Flat(a.transform.position, b.transform.position));
+            return a.remainingDistance < 0.02f && b.remainingDistance < 0.02f;
+        }, 20f);
+
+        Assert.True(closest >= a.radius + b.radius - 1e-3f, $"agents came {closest:0.000} m apart");
+        Assert.True(done, $"left to go: {a.remainingDistance:0.00} and {b.remainingDistance:0.00} m");
+    }
+
+    [Fact]
+    public void WarpPutsTheAgentOnTheMeshOrRefusesAndChangesNothing()
+    {
+        using var host = new HeadlessHost();
+        Ground(10f, 10f);
+        NavMesh.Bake(Settings);
+        var agent = Agent(Vector3.Zero);
+        agent.SetDestination(new Vector3(3f, 0f, 0f));
+
+        Assert.False(agent.Warp(new Vector3(40f, 0f, 0f)));
+        Assert.True(agent.hasPath);
+        Assert.True(agent.Warp(new Vector3(-3f, 0.5f, 2f)));
+
+        Assert.False(agent.hasPath);
+        Assert.Equal(new Vector3(-3f, 0f, 2f), agent.transform.position);
+    }
+
+    [Fact]
+    public void WithoutUpdatePositionTheAgentSimulatesButLeavesItsTransform()
+    {
+        using var host = new HeadlessHost();
+        Ground(20f, 20f);
+        NavMesh.Bake(Settings);
+        var agent = Agent(new Vector3(-5f, 0f, 0f));
+        agent.updatePosition = false;
+        agent.SetDestination(new Vector3(5f, 0f, 0f));
+
+        host.RunFor(1f);
+
+        Assert.Equal(new Vector3(-5f, 0f, 0f), agent.transform.position);
+        Assert.True(agent.nextPosition.X > -4f, $"simulated at {agent.nextPosition}");
+    }
+}
