@@ -16,6 +16,7 @@ public sealed class NavAgent : Behaviour
     const float CornerReach = 0.1f;
     const float LookAheadReach = 1.5f;
     const float RepathInterval = 0.5f;
+    const float RetargetReach = 2f;
 
     public float speed = 3.5f;
     public float acceleration = 8f;
@@ -124,7 +125,39 @@ public sealed class NavAgent : Behaviour
             return false;
         }
         destinationValue = target;
-        return Plan();
+        return RetargetEnd(target) || Plan();
+    }
+
+    /// <summary>
+    /// A chaser sets a new destination every frame a little off the old one: when the new end is on the same
+    /// ground and in straight sight of the path's last turn, moving the end is enough and no search runs.
+    /// </summary>
+    bool RetargetEnd(Vector3 target)
+    {
+        if (!hasPathValue || currentPath.status != NavMeshPathStatus.PathComplete) return false;
+        var grid = NavMesh.Grid!;
+        var corners = currentPath.cornerList;
+        var end = corners[^1];
+        if (FlatDistance(end, target) > RetargetReach) return false;
+        int goal = grid.Nearest(target, NavMesh.SnapDistance, -1, out var goalPos, out _);
+        if (goal < 0 || grid.region[goal] != grid.region[floor]) return false;
+        bool lastLeg = cornerIndex >= corners.Count - 1;
+        var from = lastLeg ? simPosition : corners[^2];
+        int fromFloor = lastLeg ? floor : grid.Nearest(from, grid.cellSize, -1, out from, out _);
+        if (fromFloor < 0 || !grid.Visible(from, fromFloor, goalPos, goal)) return false;
+        if (lastLeg)
+        {
+            // The legs behind the agent no longer lead to the new end: the path is now the one straight leg.
+            corners.Clear();
+            corners.Add(simPosition);
+            corners.Add(goalPos);
+            cornerIndex = 1;
+        }
+        else
+        {
+            corners[^1] = goalPos;
+        }
+        return true;
     }
 
     public void ResetPath()

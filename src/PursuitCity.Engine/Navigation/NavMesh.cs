@@ -159,5 +159,6 @@ public static class NavMesh
         bakedSettings = new NavMeshBuildSettings();
         sources.Clear();
         version = 0;
+        NavMeshBaker.Reset();
     }
 }

@@ -20,13 +20,27 @@ internal static class NavMeshBaker
     const int MaxCells = 16_000_000;
 
     // The span pool is kept between bakes: a city bakes without growing it again.
-    static float[] spanMin = new float[1 << 16];
-    static float[] spanMax = new float[1 << 16];
-    static bool[] spanWalkable = new bool[1 << 16];
-    static int[] spanNext = new int[1 << 16];
+    const int FirstPoolSize = 1 << 16;
+    static float[] spanMin = new float[FirstPoolSize];
+    static float[] spanMax = new float[FirstPoolSize];
+    static bool[] spanWalkable = new bool[FirstPoolSize];
+    static int[] spanNext = new int[FirstPoolSize];
     static int spanCount, freeSpan = -1;
     static int[] cellHead = Array.Empty<int>();
     static Vector3[] worldVertices = new Vector3[256];
+
+    /// <summary>Gives back the pools a large bake grew.</summary>
+    internal static void Reset()
+    {
+        spanMin = new float[FirstPoolSize];
+        spanMax = new float[FirstPoolSize];
+        spanWalkable = new bool[FirstPoolSize];
+        spanNext = new int[FirstPoolSize];
+        spanCount = 0;
+        freeSpan = -1;
+        cellHead = Array.Empty<int>();
+        worldVertices = new Vector3[256];
+    }
 
     static NavGrid grid = null!;
     static NavMeshBuildSettings settings = null!;
@@ -369,64 +383,50 @@ internal static class NavMeshBaker
     }
 
     /// <summary>
-    /// Chamfer distance (2 per straight step, 3 per diagonal) from every floor with a missing neighbour, in two
-    /// sweeps; floors nearer to an edge than the agent radius are dropped and their links cut.
+    /// Drops floors nearer than the agent radius to an edge (a side with no walkable neighbour: a wall, a ledge,
+    /// the end of the area). Each floor learns its nearest edge from its neighbours in two sweeps over the grid
+    /// (forward, then backward), measuring from the edge to the whole cell, so that what is left keeps the radius
+    /// round convex corners too, not only along straight walls.
     /// </summary>
     static void Erode()
     {
         var g = grid;
         int n = g.floorCount;
-        int keepFrom = (int)MathF.Ceiling(2f * settings.agentRadius / g.cellSize - 1e-4f);
         g.walkableCount = n;
-        if (keepFrom <= 0) return;
-        var dist = new int[n];
+        float radius = settings.agentRadius;
+        if (radius <= 0f) return;
+        var edge = new int[n];
+        var dist = new float[n];
         for (int f = 0; f < n; f++)
         {
-            bool edge = g.links[f * 4] < 0 || g.links[f * 4 + 1] < 0 || g.links[f * 4 + 2] < 0 || g.links[f * 4 + 3] < 0;
-            dist[f] = edge ? 0 : int.MaxValue / 2;
+            edge[f] = -1;
+            dist[f] = float.PositiveInfinity;
+            for (int dir = 0; dir < 4; dir++)
+            {
+                if (g.links[f * 4 + dir] >= 0) continue;
+                edge[f] = f * 4 + dir;
+                dist[f] = 0f;
+                break;
+            }
         }
+        // Forward: the neighbours already visited are -X, -Z and the two diagonals below; backward mirrors it.
         for (int f = 0; f < n; f++)
         {
-            int d = dist[f];
-            int a = g.links[f * 4 + 0];
-            if (a >= 0)
-            {
-                d = Math.Min(d, dist[a] + 2);
-                int ad = g.links[a * 4 + 3];
-                if (ad >= 0) d = Math.Min(d, dist[ad] + 3);
-            }
-            int b = g.links[f * 4 + 3];
-            if (b >= 0)
-            {
-                d = Math.Min(d, dist[b] + 2);
-                int bd = g.links[b * 4 + 2];
-                if (bd >= 0) d = Math.Min(d, dist[bd] + 3);
-            }
-            dist[f] = d;
+            if (dist[f] == 0f) continue;
+            Learn(g, f, 0, 3, edge, dist);
+            Learn(g, f, 3, 2, edge, dist);
         }
         for (int f = n - 1; f >= 0; f--)
         {
-            int d = dist[f];
-            int a = g.links[f * 4 + 2];
-            if (a >= 0)
-            {
-                d = Math.Min(d, dist[a] + 2);
-                int ad = g.links[a * 4 + 1];
-                if (ad >= 0) d = Math.Min(d, dist[ad] + 3);
-            }
-            int b = g.links[f * 4 + 1];
-            if (b >= 0)
-            {
-                d = Math.Min(d, dist[b] + 2);
-                int bd = g.links[b * 4 + 0];
-                if (bd >= 0) d = Math.Min(d, dist[bd] + 3);
-            }
-            dist[f] = d;
+            if (dist[f] == 0f) continue;
+            Learn(g, f, 2, 1, edge, dist);
+            Learn(g, f, 1, 0, edge, dist);
         }
         int walkable = 0;
+        float keep = radius - 1e-4f;
         for (int f = 0; f < n; f++)
         {
-            if (dist[f] < keepFrom) g.region[f] = -1;
+            if (dist[f] < keep) g.region[f] = -1;
             else walkable++;
         }
         g.walkableCount = walkable;
@@ -435,6 +435,39 @@ internal static class NavMeshBaker
             int o = g.links[i];
             if (o >= 0 && (g.region[o] < 0 || g.region[i >> 2] < 0)) g.links[i] = -1;
         }
+    }
+
+    /// <summary>Takes the nearest edge of the neighbour in <paramref name="dir"/> and of the diagonal beyond it towards <paramref name="turn"/>, if nearer.</summary>
+    static void Learn(NavGrid g, int f, int dir, int turn, int[] edge, float[] dist)
+    {
+        int a = g.links[f * 4 + dir];
+        if (a < 0) return;
+        Consider(g, f, edge[a], edge, dist);
+        int diagonal = g.links[a * 4 + turn];
+        if (diagonal >= 0) Consider(g, f, edge[diagonal], edge, dist);
+    }
+
+    static void Consider(NavGrid g, int f, int candidate, int[] edge, float[] dist)
+    {
+        if (candidate < 0 || candidate == edge[f]) return;
+        float d = EdgeToCell(g, candidate, g.floorCell[f]);
+        if (d >= dist[f]) return;
+        dist[f] = d;
+        edge[f] = candidate;
+    }
+
+    /// <summary>Distance between a cell side (floor × 4 + direction) and the square of a cell.</summary>
+    static float EdgeToCell(NavGrid g, int edgeId, int cell)
+    {
+        int owner = g.floorCell[edgeId >> 2], dir = edgeId & 3;
+        int ox = owner % g.width, oz = owner / g.width;
+        // The side as a degenerate box in cell units.
+        float x0 = ox, x1 = ox + 1, z0 = oz, z1 = oz + 1;
+        if (dir == 0) x1 = x0; else if (dir == 2) x0 = x1; else if (dir == 1) z0 = z1; else z1 = z0;
+        int cx = cell % g.width, cz = cell / g.width;
+        float dx = MathF.Max(0f, MathF.Max(x0 - (cx + 1), cx - x1));
+        float dz = MathF.Max(0f, MathF.Max(z0 - (cz + 1), cz - z1));
+        return MathF.Sqrt(dx * dx + dz * dz) * g.cellSize;
     }
 
     static void NumberRegions()

@@ -197,4 +197,37 @@ public class NavAgentTests
         Assert.Equal(new Vector3(-5f, 0f, 0f), agent.transform.position);
         Assert.True(agent.nextPosition.X > -4f, $"simulated at {agent.nextPosition}");
     }
+
+    [Fact]
+    public void AChaserAimedAgainEveryFrameKeepsRoundTheWall()
+    {
+        using var host = new HeadlessHost();
+        Ground(20f, 20f);
+        var wall = Obstacle(0f, 0f, 12f, 1f).bounds;
+        NavMesh.Bake(Settings);
+        var agent = Agent(new Vector3(-3f, 0f, -4f));
+        agent.speed = 1.5f;
+        // The quarry strolls faster than the chaser along the far side of the wall and round its end to the near
+        // side, then stops: the chaser, lagging behind the wall's end, must not aim straight through the wall.
+        var route = new[] { new Vector3(-5f, 0f, 3f), new Vector3(8f, 0f, 3f), new Vector3(8f, 0f, -3f), new Vector3(3f, 0f, -3f) };
+        var quarry = route[0];
+        int leg = 1;
+        float nearest = float.PositiveInfinity;
+
+        for (int frame = 0; frame < 1500; frame++)
+        {
+            if (leg < route.Length)
+            {
+                quarry = Vec3.MoveTowards(quarry, route[leg], 2f / 60f);
+                if (quarry == route[leg]) leg++;
+            }
+            agent.SetDestination(quarry);
+            nearest = MathF.Min(nearest, Clearance(agent.path, wall));
+            host.Tick();
+            nearest = MathF.Min(nearest, FlatDistance(wall, agent.transform.position));
+        }
+
+        Assert.True(nearest >= Radius - 1e-3f, $"planned or walked within {nearest:0.000} m of the wall");
+        Assert.True(Flat(agent.transform.position, quarry) < 0.05f, $"{Flat(agent.transform.position, quarry):0.00} m short");
+    }
 }

@@ -44,4 +44,17 @@ static class NavFixture
     }
 
     public static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    /// <summary>The least distance from a box's footprint to any point along the path's legs, checked a few centimetres apart.</summary>
+    public static float Clearance(NavMeshPath path, Bounds box)
+    {
+        var c = path.corners;
+        float least = float.PositiveInfinity;
+        for (int i = 1; i < c.Length; i++)
+        {
+            int steps = (int)MathF.Ceiling(Vector3.Distance(c[i - 1], c[i]) / 0.02f) + 1;
+            for (int s = 0; s <= steps; s++) least = MathF.Min(least, FlatDistance(box, Vector3.Lerp(c[i - 1], c[i], s / (float)steps)));
+        }
+        return least;
+    }
 }

@@ -5,21 +5,6 @@ namespace PursuitCity.Engine.Tests.Navigation;
 
 public class NavMeshPathTests
 {
-    /// <summary>Checks every point along the path's legs, a few centimetres apart, against the box widened by the radius.</summary>
-    static void AssertPathKeepsClear(NavMeshPath path, Bounds box)
-    {
-        var c = path.corners;
-        for (int i = 1; i < c.Length; i++)
-        {
-            int steps = (int)MathF.Ceiling(Vector3.Distance(c[i - 1], c[i]) / 0.02f) + 1;
-            for (int s = 0; s <= steps; s++)
-            {
-                var p = Vector3.Lerp(c[i - 1], c[i], s / (float)steps);
-                Assert.True(FlatDistance(box, p) >= Radius - 1e-3f, $"leg {i} passes {FlatDistance(box, p):0.000} m from the wall at {p}");
-            }
-        }
-    }
-
     [Theory]
     [InlineData(-6f, -6f, 6f, 6f)]   // diagonally past the wall's end
     [InlineData(0f, -6f, 0f, 6f)]    // straight at the wall's middle
@@ -38,7 +23,7 @@ public class NavMeshPathTests
 
         Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
         Assert.Equal(goal, path.corners[^1]);
-        AssertPathKeepsClear(path, wall);
+        Assert.True(Clearance(path, wall) >= Radius - 1e-3f, $"the path passes {Clearance(path, wall):0.000} m from the wall");
         // String pulling leaves a handful of corners, and the length stays near the shortest way round.
         Assert.InRange(path.cornerCount, 2, 6);
         Assert.True(path.length < Vector3.Distance(new Vector3(sx, 0f, sz), goal) + 12f, $"path of {path.length:0.0} m");
