@@ -76,6 +76,7 @@ public static class NavigationBench
         yield return new Figure("path across the city", query, "ms", $"{path.cornerCount} corners, {path.length:0} m");
 
         var rng = new Random(3);
+        var agents = new List<NavAgent>();
         for (int i = 0; i < 50; i++)
         {
             // Agents start on the roads: every road line is at a multiple of the block pitch.
@@ -83,11 +84,16 @@ public static class NavigationBench
             float along = ((float)rng.NextDouble() - 0.5f) * (CitySize - 20f);
             var o = new SceneObject("walker " + i);
             o.transform.position = i % 2 == 0 ? new Vector3(road, 0f, along) : new Vector3(along, 0f, road);
-            o.AddComponent<NavAgent>();
+            agents.Add(o.AddComponent<NavAgent>());
             o.AddComponent<Walker>().seed = i;
         }
         host.Ticks(30);
+        // The frame also steps the physics of the city's 800 static bodies: the agents' share is the difference
+        // from the same frame with the agents switched off.
         double frame = Figure.MedianMs(() => host.Tick(), runs: 600, warmup: 60);
-        yield return new Figure("agents x50", frame, "ms", "≤ 0.5");
+        foreach (var a in agents) a.enabled = false;
+        double without = Figure.MedianMs(() => host.Tick(), runs: 600, warmup: 60);
+        yield return new Figure("agents x50", frame - without, "ms", "≤ 0.5");
+        yield return new Figure("frame with agents x50", frame, "ms", "information");
     }
 }
