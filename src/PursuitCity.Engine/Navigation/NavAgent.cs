@@ -51,6 +51,9 @@ public sealed class NavAgent : Behaviour
 
     public bool hasPath => hasPathValue;
 
+    // The path is handed out for reading; someone clearing it must not trip the agent.
+    bool Following => hasPathValue && cornerIndex < currentPath.cornerList.Count;
+
     /// <summary>Always false: paths are planned when asked for.</summary>
     public bool pathPending => false;
 
@@ -91,7 +94,7 @@ public sealed class NavAgent : Behaviour
     {
         get
         {
-            if (!hasPathValue) return 0f;
+            if (!Following) return 0f;
             var corners = currentPath.cornerList;
             float sum = Vector3.Distance(simPosition, corners[cornerIndex]);
             for (int i = cornerIndex + 1; i < corners.Count; i++) sum += Vector3.Distance(corners[i - 1], corners[i]);
@@ -134,7 +137,7 @@ public sealed class NavAgent : Behaviour
     /// </summary>
     bool RetargetEnd(Vector3 target)
     {
-        if (!hasPathValue || currentPath.status != NavMeshPathStatus.PathComplete) return false;
+        if (!Following || currentPath.status != NavMeshPathStatus.PathComplete) return false;
         var grid = NavMesh.Grid!;
         var corners = currentPath.cornerList;
         var end = corners[^1];
@@ -192,7 +195,7 @@ public sealed class NavAgent : Behaviour
         var grid = NavMesh.Grid!;
 
         bool arrived = false;
-        var preferred = hasPathValue && !isStopped ? Steer(grid, dt, out arrived) : Vector3.Zero;
+        var preferred = Following && !isStopped ? Steer(grid, dt, out arrived) : Vector3.Zero;
         if (arrived)
         {
             velocityValue = Vector3.Zero;
@@ -209,7 +212,7 @@ public sealed class NavAgent : Behaviour
                     // Sliding along a wall: keep only the speed that got through, and replan if the next corner went out of sight.
                     var moved = simPosition - before;
                     velocityValue = new Vector3(moved.X, 0f, moved.Z) / dt;
-                    if (hasPathValue && Time.time >= nextRepathTime && !grid.Trace(simPosition, floor, currentPath.cornerList[cornerIndex], out _, out _, out _))
+                    if (Following && Time.time >= nextRepathTime && !grid.Trace(simPosition, floor, currentPath.cornerList[cornerIndex], out _, out _, out _))
                     {
                         nextRepathTime = Time.time + RepathInterval;
                         Plan();
