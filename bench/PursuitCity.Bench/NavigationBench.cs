@@ -28,6 +28,14 @@ public static class NavigationBench
         }
     }
 
+    /// <summary>A point on a road: every road's middle line is at a multiple of the block pitch.</summary>
+    static Vector3 OnRoad(Random rng)
+    {
+        float road = -CitySize / 2f + rng.Next(1, Blocks) * (CitySize / Blocks);
+        float along = ((float)rng.NextDouble() - 0.5f) * (CitySize - 20f);
+        return rng.Next(2) == 0 ? new Vector3(road, 0f, along) : new Vector3(along, 0f, road);
+    }
+
     static void Box(string name, Vector3 centre, Vector3 size)
     {
         var o = new SceneObject(name) { isStatic = true };
@@ -75,15 +83,27 @@ public static class NavigationBench
         double query = Figure.MedianMs(() => NavMesh.CalculatePath(from, to, path), runs: 51, warmup: 5);
         yield return new Figure("path across the city", query, "ms", $"{path.cornerCount} corners, {path.length:0} m");
 
+        var pick = new Random(11);
+        var ends = new Vector3[100];
+        for (int i = 0; i < ends.Length; i++) ends[i] = OnRoad(pick);
+        double batch = Figure.MedianMs(() =>
+        {
+            for (int i = 0; i < ends.Length; i += 2) NavMesh.CalculatePath(ends[i], ends[i + 1], path);
+        }, runs: 7, warmup: 1);
+        float total = 0f;
+        for (int i = 0; i < ends.Length; i += 2)
+        {
+            NavMesh.CalculatePath(ends[i], ends[i + 1], path);
+            total += path.length;
+        }
+        yield return new Figure("paths x50, road to road", batch, "ms", $"information: {total:0} m in all");
+
         var rng = new Random(3);
         var agents = new List<NavAgent>();
         for (int i = 0; i < 50; i++)
         {
-            // Agents start on the roads: every road line is at a multiple of the block pitch.
-            float road = -CitySize / 2f + rng.Next(1, Blocks) * (CitySize / Blocks);
-            float along = ((float)rng.NextDouble() - 0.5f) * (CitySize - 20f);
             var o = new SceneObject("walker " + i);
-            o.transform.position = i % 2 == 0 ? new Vector3(road, 0f, along) : new Vector3(along, 0f, road);
+            o.transform.position = OnRoad(rng);
             agents.Add(o.AddComponent<NavAgent>());
             o.AddComponent<Walker>().seed = i;
         }

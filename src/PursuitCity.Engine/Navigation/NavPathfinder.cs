@@ -93,8 +93,9 @@ internal sealed class NavPathfinder
         int c = grid.floorCell[floor];
         int dx = Math.Abs(c % grid.width - gx), dz = Math.Abs(c / grid.width - gz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        // A hair above the true octile distance: among equal paths, keep going rather than widening the search.
-        return (hi + (Diagonal - 1f) * lo) * grid.cellSize * 1.001f;
+        // Weighted a tenth above the true octile distance: among a city's many near-equal ways the search keeps
+        // going instead of widening; paths come out a fraction of a percent longer, searches a few times smaller.
+        return (hi + (Diagonal - 1f) * lo) * grid.cellSize * 1.1f;
     }
 
     void Push(float f, int floor)

@@ -5,8 +5,11 @@ namespace PursuitCity.Engine.Tests.Navigation;
 
 public class NavMeshBakeTests
 {
-    // Ground 20 × 20 with top at 0; a 2 × 2 × 2 box at the origin; a kerb 0.15 high at x = 6;
-    // a box under a rigid body at x = -6 and a trigger box at z = 6 (neither is scenery).
+    const int IgnoredLayer = 5;
+
+    // Ground 20 × 20 with top at 0; a 2 × 2 × 2 box at the origin; a kerb 0.15 high at x = 6; a box under a
+    // rigid body at x = -6, a trigger box at z = 6 and a box on an ignored layer at z = -6 (none of them is
+    // scenery); a deck 2.5 m up at (6, 6), high enough to walk under, and a table 1 m up at (-6, 6), too low.
     static void BuildScene()
     {
         Ground(20f, 20f);
@@ -14,6 +17,19 @@ public class NavMeshBakeTests
         Box(new Vector3(6f, 0.075f, 0f), new Vector3(2f, 0.15f, 4f), "kerb");
         Obstacle(-6f, 0f, 2f, 2f).gameObject.AddComponent<Rigidbody>();
         Obstacle(0f, 6f, 2f, 2f).isTrigger = true;
+        Obstacle(0f, -6f, 2f, 2f).gameObject.layer = IgnoredLayer;
+        Box(new Vector3(6f, 2.6f, 6f), new Vector3(4f, 0.2f, 4f), "deck");
+        Box(new Vector3(-6f, 1.1f, 6f), new Vector3(4f, 0.2f, 4f), "table");
+    }
+
+    static NavMeshBuildSettings SceneSettings
+    {
+        get
+        {
+            var s = Settings;
+            s.layerMask = ~(1 << IgnoredLayer);
+            return s;
+        }
     }
 
     [Theory]
@@ -26,11 +42,15 @@ public class NavMeshBakeTests
     [InlineData(-6f, 0f, 0f, true, 0f)]       // where the moving box stands
     [InlineData(0f, 0f, 6f, true, 0f)]        // under the trigger
     [InlineData(9.7f, 0f, 0f, false, 0f)]     // at the ground's edge: a ledge is eroded too
+    [InlineData(0f, 0f, -6f, true, 0f)]       // where the box on the ignored layer stands
+    [InlineData(6f, 0f, 6f, true, 0f)]        // under the deck
+    [InlineData(6f, 2.7f, 6f, true, 2.7f)]    // on the deck
+    [InlineData(-6f, 0f, 6f, false, 0f)]      // under the table
     public void GroundIsWalkableAndStaticBoxesAreObstaclesWidenedByTheRadius(float x, float y, float z, bool walkable, float floorY)
     {
         using var host = new HeadlessHost();
         BuildScene();
-        Assert.True(NavMesh.Bake(Settings));
+        Assert.True(NavMesh.Bake(SceneSettings));
 
         bool found = NavMesh.SamplePosition(new Vector3(x, y, z), out var hit, 0.05f);
 
@@ -43,7 +63,7 @@ public class NavMeshBakeTests
     {
         using var host = new HeadlessHost();
         BuildScene();
-        NavMesh.Bake(Settings);
+        NavMesh.Bake(SceneSettings);
 
         Assert.True(NavMesh.SamplePosition(new Vector3(1.2f, 0f, 0f), out var hit, 2f));
 
@@ -56,7 +76,7 @@ public class NavMeshBakeTests
     {
         using var host = new HeadlessHost();
         BuildScene();
-        NavMesh.Bake(Settings);
+        NavMesh.Bake(SceneSettings);
 
         Assert.True(NavMesh.Raycast(new Vector3(-4f, 0f, 0f), new Vector3(4f, 0f, 0f), out var blocked));
         Assert.InRange(blocked.position.X, -1f - Radius - 0.3f, -1f - Radius);
@@ -80,9 +100,9 @@ public class NavMeshBakeTests
     {
         using var host = new HeadlessHost();
         BuildScene();
-        NavMesh.Bake(Settings);
+        NavMesh.Bake(SceneSettings);
         int cells = NavMesh.walkableCellCount;
-        var bad = Settings;
+        var bad = SceneSettings;
         spoil(bad);
 
         Assert.False(NavMesh.Bake(bad), what);
@@ -97,7 +117,7 @@ public class NavMeshBakeTests
     {
         using var host = new HeadlessHost();
         BuildScene();
-        NavMesh.Bake(Settings);
+        NavMesh.Bake(SceneSettings);
 
         NavMesh.Clear();
 
