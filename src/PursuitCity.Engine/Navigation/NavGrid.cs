@@ -65,10 +65,14 @@ internal sealed class NavGrid
         position = p;
         distance = float.PositiveInfinity;
         int best = -1;
-        int cx = (int)MathF.Floor((p.X - originX) / cellSize);
-        int cz = (int)MathF.Floor((p.Z - originZ) / cellSize);
-        // Rings beyond this one lie wholly outside the grid.
-        int lastRing = Math.Max(Math.Max(Math.Abs(cx), Math.Abs(cx - width + 1)), Math.Max(Math.Abs(cz), Math.Abs(cz - depth + 1)));
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) return -1;
+        float outX = MathF.Max(0f, MathF.Max(originX - p.X, p.X - (originX + width * cellSize)));
+        float outZ = MathF.Max(0f, MathF.Max(originZ - p.Z, p.Z - (originZ + depth * cellSize)));
+        if (outX * outX + outZ * outZ > maxDistance * maxDistance) return -1;
+        // A point outside the grid starts from the cell nearest to it; the ring bound below still holds.
+        int cx = (int)Math.Clamp(MathF.Floor((p.X - originX) / cellSize), 0f, width - 1);
+        int cz = (int)Math.Clamp(MathF.Floor((p.Z - originZ) / cellSize), 0f, depth - 1);
+        int lastRing = Math.Max(Math.Max(cx, width - 1 - cx), Math.Max(cz, depth - 1 - cz));
         for (int ring = 0; ring <= lastRing; ring++)
         {
             float ringDistance = (ring - 1) * cellSize;

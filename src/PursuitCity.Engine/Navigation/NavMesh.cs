@@ -103,6 +103,11 @@ public static class NavMesh
     {
         path.ClearCorners();
         if (grid is null) return false;
+        if (!IsPoint(sourcePosition))
+        {
+            Log.Error($"NavMesh.CalculatePath: the start {sourcePosition} is not a point");
+            return false;
+        }
         int start = grid.Nearest(sourcePosition, SnapDistance, -1, out var startPos, out _);
         if (start < 0) return false;
         return CalculatePath(start, startPos, targetPosition, path);
@@ -112,6 +117,11 @@ public static class NavMesh
     {
         path.ClearCorners();
         if (grid is null || pathfinder is null) return false;
+        if (!IsPoint(targetPosition))
+        {
+            Log.Error($"NavMesh.CalculatePath: the target {targetPosition} is not a point");
+            return false;
+        }
         int startRegion = grid.region[start];
         int goal = grid.Nearest(targetPosition, SnapDistance, -1, out var goalPos, out _);
         var status = NavMeshPathStatus.PathComplete;
@@ -151,6 +161,8 @@ public static class NavMesh
         };
         return !clear;
     }
+
+    static bool IsPoint(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);
 
     internal static void Reset()
     {

@@ -82,17 +82,21 @@ public class NavMeshPathTests
         Assert.Equal(tz, end.Z, 1);
     }
 
-    [Fact]
-    public void AStartOffTheMeshHasNoPath()
+    [Theory]
+    [InlineData(50f, 0f, 0f, false)]              // the start is off the mesh
+    [InlineData(float.NaN, 0f, 0f, true)]         // not a point at all
+    [InlineData(0f, float.PositiveInfinity, 0f, true)]
+    public void WithoutAStartOrATargetThereIsNoPath(float sx, float tx, float tz, bool logged)
     {
         using var host = new HeadlessHost();
         Ground(10f, 10f);
         NavMesh.Bake(Settings);
         var path = new NavMeshPath();
 
-        Assert.False(NavMesh.CalculatePath(new Vector3(50f, 0f, 50f), Vector3.Zero, path));
+        Assert.False(NavMesh.CalculatePath(new Vector3(sx, 0f, 0f), new Vector3(tx, 0f, tz), path));
 
         Assert.Equal(NavMeshPathStatus.PathInvalid, path.status);
         Assert.Equal(0, path.cornerCount);
+        Assert.Equal(logged, host.Errors.Any());
     }
 }
