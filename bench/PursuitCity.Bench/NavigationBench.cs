@@ -76,6 +76,10 @@ public static class NavigationBench
         var settings = new NavMeshBuildSettings { agentRadius = 0.4f, cellSize = 0.5f };
         double bake = Figure.MedianMs(() => NavMesh.Bake(settings), runs: 9, warmup: 2);
         yield return new Figure("nav bake", bake, "ms", "≤ 250");
+        var fine = new NavMeshBuildSettings { agentRadius = 0.4f, cellSize = 0.25f };
+        double fineBake = Figure.MedianMs(() => NavMesh.Bake(fine), runs: 5, warmup: 1);
+        yield return new Figure("nav bake, 0.25 m cells", fineBake, "ms", "information");
+        NavMesh.Bake(settings);
 
         var path = new NavMeshPath();
         var from = new Vector3(-196f, 0f, -196f);

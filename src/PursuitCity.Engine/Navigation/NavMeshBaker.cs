@@ -358,26 +358,29 @@ internal static class NavMeshBaker
     {
         var g = grid;
         float step = settings.maxStepHeight, height = settings.agentHeight;
-        for (int f = 0; f < g.floorCount; f++)
+        for (int iz = 0; iz < g.depth; iz++)
+        for (int ix = 0; ix < g.width; ix++)
         {
-            int c = g.floorCell[f];
-            int ix = c % g.width, iz = c / g.width;
-            for (int dir = 0; dir < 4; dir++)
+            int c = iz * g.width + ix;
+            for (int f = g.cellStart[c]; f < g.cellStart[c + 1]; f++)
             {
-                int nx = ix + NavGrid.Dx[dir], nz = iz + NavGrid.Dz[dir];
-                int found = -1;
-                if (nx >= 0 && nz >= 0 && nx < g.width && nz < g.depth)
+                for (int dir = 0; dir < 4; dir++)
                 {
-                    int nc = nz * g.width + nx;
-                    for (int o = g.cellStart[nc]; o < g.cellStart[nc + 1]; o++)
+                    int nx = ix + NavGrid.Dx[dir], nz = iz + NavGrid.Dz[dir];
+                    int found = -1;
+                    if (nx >= 0 && nz >= 0 && nx < g.width && nz < g.depth)
                     {
-                        if (MathF.Abs(g.floorY[o] - g.floorY[f]) > step) continue;
-                        if (MathF.Min(g.floorCeiling[o], g.floorCeiling[f]) - MathF.Max(g.floorY[o], g.floorY[f]) < height) continue;
-                        found = o;
-                        break;
+                        int nc = nz * g.width + nx;
+                        for (int o = g.cellStart[nc]; o < g.cellStart[nc + 1]; o++)
+                        {
+                            if (MathF.Abs(g.floorY[o] - g.floorY[f]) > step) continue;
+                            if (MathF.Min(g.floorCeiling[o], g.floorCeiling[f]) - MathF.Max(g.floorY[o], g.floorY[f]) < height) continue;
+                            found = o;
+                            break;
+                        }
                     }
+                    g.links[f * 4 + dir] = found;
                 }
-                g.links[f * 4 + dir] = found;
             }
         }
     }
@@ -395,35 +398,47 @@ internal static class NavMeshBaker
         g.walkableCount = n;
         float radius = settings.agentRadius;
         if (radius <= 0f) return;
-        var edge = new int[n];
+        // Per floor: its cell, and the nearest edge found so far as a degenerate box, all in cell units.
+        var cellX = new int[n];
+        var cellZ = new int[n];
+        var edges = new EdgeBox[n];
+        // Squared distances; edges farther than the radius and a cell matter to no one and are not passed on.
         var dist = new float[n];
-        for (int f = 0; f < n; f++)
+        float cellRadius = radius / g.cellSize;
+        float care = (cellRadius + 1.5f) * (cellRadius + 1.5f);
+        for (int iz = 0; iz < g.depth; iz++)
+        for (int ix = 0; ix < g.width; ix++)
         {
-            edge[f] = -1;
-            dist[f] = float.PositiveInfinity;
-            for (int dir = 0; dir < 4; dir++)
+            int c = iz * g.width + ix;
+            for (int f = g.cellStart[c]; f < g.cellStart[c + 1]; f++)
             {
-                if (g.links[f * 4 + dir] >= 0) continue;
-                edge[f] = f * 4 + dir;
-                dist[f] = 0f;
-                break;
+                cellX[f] = ix;
+                cellZ[f] = iz;
+                dist[f] = float.PositiveInfinity;
+                for (int dir = 0; dir < 4; dir++)
+                {
+                    if (g.links[f * 4 + dir] >= 0) continue;
+                    edges[f] = EdgeBox.Side(ix, iz, dir);
+                    dist[f] = 0f;
+                    break;
+                }
             }
         }
         // Forward: the neighbours already visited are -X, -Z and the two diagonals below; backward mirrors it.
         for (int f = 0; f < n; f++)
         {
             if (dist[f] == 0f) continue;
-            Learn(g, f, 0, 3, edge, dist);
-            Learn(g, f, 3, 2, edge, dist);
+            Learn(g, f, 0, 3, cellX, cellZ, edges, dist, care);
+            Learn(g, f, 3, 2, cellX, cellZ, edges, dist, care);
         }
         for (int f = n - 1; f >= 0; f--)
         {
             if (dist[f] == 0f) continue;
-            Learn(g, f, 2, 1, edge, dist);
-            Learn(g, f, 1, 0, edge, dist);
+            Learn(g, f, 2, 1, cellX, cellZ, edges, dist, care);
+            Learn(g, f, 1, 0, cellX, cellZ, edges, dist, care);
         }
         int walkable = 0;
-        float keep = radius - 1e-4f;
+        float keep = (cellRadius - 1e-4f) * (cellRadius - 1e-4f);
         for (int f = 0; f < n; f++)
         {
             if (dist[f] < keep) g.region[f] = -1;
@@ -437,37 +452,55 @@ internal static class NavMeshBaker
         }
     }
 
+    /// <summary>A cell side as a box of zero width or depth, in cell units.</summary>
+    struct EdgeBox
+    {
+        public float x0, x1, z0, z1;
+
+        public static EdgeBox Side(int ix, int iz, int dir)
+        {
+            var e = new EdgeBox { x0 = ix, x1 = ix + 1, z0 = iz, z1 = iz + 1 };
+            if (dir == 0) e.x1 = e.x0; else if (dir == 2) e.x0 = e.x1; else if (dir == 1) e.z0 = e.z1; else e.z1 = e.z0;
+            return e;
+        }
+
+        public readonly float SquaredDistanceTo(int cx, int cz)
+        {
+            float dx = MathF.Max(0f, MathF.Max(x0 - (cx + 1), cx - x1));
+            float dz = MathF.Max(0f, MathF.Max(z0 - (cz + 1), cz - z1));
+            return dx * dx + dz * dz;
+        }
+    }
+
     /// <summary>Takes the nearest edge of the neighbour in <paramref name="dir"/> and of the diagonal beyond it towards <paramref name="turn"/>, if nearer.</summary>
-    static void Learn(NavGrid g, int f, int dir, int turn, int[] edge, float[] dist)
+    static void Learn(NavGrid g, int f, int dir, int turn, int[] cellX, int[] cellZ, EdgeBox[] edges, float[] dist, float care)
     {
         int a = g.links[f * 4 + dir];
         if (a < 0) return;
-        Consider(g, f, edge[a], edge, dist);
+        Consider(g, f, a, cellX, cellZ, edges, dist, care);
         int diagonal = g.links[a * 4 + turn];
-        if (diagonal >= 0) Consider(g, f, edge[diagonal], edge, dist);
+        if (diagonal >= 0) Consider(g, f, diagonal, cellX, cellZ, edges, dist, care);
     }
 
-    static void Consider(NavGrid g, int f, int candidate, int[] edge, float[] dist)
+    static void Consider(NavGrid g, int f, int from, int[] cellX, int[] cellZ, EdgeBox[] edges, float[] dist, float care)
     {
-        if (candidate < 0 || candidate == edge[f]) return;
-        float d = EdgeToCell(g, candidate, g.floorCell[f]);
-        if (d >= dist[f]) return;
+        if (float.IsPositiveInfinity(dist[from])) return;
+        if (dist[from] == 0f)
+        {
+            // A floor on the edge may have more than one open side (a corner): offer each.
+            for (int dir = 0; dir < 4; dir++)
+                if (g.links[from * 4 + dir] < 0) Adopt(f, EdgeBox.Side(cellX[from], cellZ[from], dir), cellX, cellZ, edges, dist, care);
+            return;
+        }
+        Adopt(f, edges[from], cellX, cellZ, edges, dist, care);
+    }
+
+    static void Adopt(int f, EdgeBox edge, int[] cellX, int[] cellZ, EdgeBox[] edges, float[] dist, float care)
+    {
+        float d = edge.SquaredDistanceTo(cellX[f], cellZ[f]);
+        if (d >= dist[f] || d > care) return;
         dist[f] = d;
-        edge[f] = candidate;
-    }
-
-    /// <summary>Distance between a cell side (floor × 4 + direction) and the square of a cell.</summary>
-    static float EdgeToCell(NavGrid g, int edgeId, int cell)
-    {
-        int owner = g.floorCell[edgeId >> 2], dir = edgeId & 3;
-        int ox = owner % g.width, oz = owner / g.width;
-        // The side as a degenerate box in cell units.
-        float x0 = ox, x1 = ox + 1, z0 = oz, z1 = oz + 1;
-        if (dir == 0) x1 = x0; else if (dir == 2) x0 = x1; else if (dir == 1) z0 = z1; else z1 = z0;
-        int cx = cell % g.width, cz = cell / g.width;
-        float dx = MathF.Max(0f, MathF.Max(x0 - (cx + 1), cx - x1));
-        float dz = MathF.Max(0f, MathF.Max(z0 - (cz + 1), cz - z1));
-        return MathF.Sqrt(dx * dx + dz * dz) * g.cellSize;
+        edges[f] = edge;
     }
 
     static void NumberRegions()

@@ -59,6 +59,46 @@ public class NavMeshBakeTests
     }
 
     [Fact]
+    public void EveryWalkableCellKeepsTheRadiusFromEveryObstacleAndNoMore()
+    {
+        using var host = new HeadlessHost();
+        Ground(20f, 20f);
+        // Off the grid's lines on purpose: a thin post, walls meeting at a corner, a box by the ground's edge.
+        var obstacles = new[]
+        {
+            Obstacle(3.1f, 2.7f, 0.3f, 0.3f).bounds,
+            Obstacle(-2.2f, 3.3f, 2.35f, 0.9f).bounds,
+            Obstacle(-3.6f, 1.4f, 0.45f, 3.1f).bounds,
+            Obstacle(7.9f, -8.3f, 1.7f, 1.1f).bounds,
+        };
+        NavMesh.Bake(Settings);
+        var grid = NavMesh.Grid!;
+        float cs = grid.cellSize;
+
+        for (int c = 0; c < grid.width * grid.depth; c++)
+        {
+            var square = new Bounds(
+                new Vector3(grid.originX + c % grid.width * cs, 0f, grid.originZ + c / grid.width * cs),
+                new Vector3(grid.originX + (c % grid.width + 1) * cs, 0f, grid.originZ + (c / grid.width + 1) * cs));
+            float clearance = MathF.Min(square.min.X + 10f, MathF.Min(10f - square.max.X, MathF.Min(square.min.Z + 10f, 10f - square.max.Z)));
+            foreach (var o in obstacles) clearance = MathF.Min(clearance, BoxGap(square, o));
+            bool walkable = false;
+            for (int f = grid.cellStart[c]; f < grid.cellStart[c + 1]; f++)
+                walkable |= grid.floorY[f] == 0f && grid.IsWalkable(f); // ground level, not a roof
+
+            if (walkable) Assert.True(clearance >= Radius - 1e-3f, $"cell {square.center} is walkable {clearance:0.000} m from an obstacle");
+            else if (clearance >= Radius + 1.5f * cs) Assert.Fail($"cell {square.center} is {clearance:0.000} m clear yet not walkable");
+        }
+    }
+
+    static float BoxGap(Bounds a, Bounds b)
+    {
+        float dx = MathF.Max(0f, MathF.Max(b.min.X - a.max.X, a.min.X - b.max.X));
+        float dz = MathF.Max(0f, MathF.Max(b.min.Z - a.max.Z, a.min.Z - b.max.Z));
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    [Fact]
     public void SamplePositionFindsTheNearestWalkablePointOutsideTheErodedBox()
     {
         using var host = new HeadlessHost();
