@@ -166,6 +166,34 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void EightAgentsSwappingAcrossACircleNeverOverlapAndAllArrive()
+    {
+        using var host = new HeadlessHost();
+        Ground(30f, 30f);
+        NavMesh.Bake(Settings);
+        var agents = new NavAgent[8];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            float a = MathF.Tau * i / agents.Length;
+            agents[i] = Agent(new Vector3(MathF.Sin(a) * 7f, 0f, MathF.Cos(a) * 7f), "agent " + i);
+        }
+        host.Tick();
+        foreach (var agent in agents) agent.SetDestination(-agent.transform.position);
+
+        float closest = float.PositiveInfinity;
+        bool done = host.RunUntil(() =>
+        {
+            for (int i = 0; i < agents.Length; i++)
+            for (int j = i + 1; j < agents.Length; j++)
+                closest = MathF.Min(closest, Flat(agents[i].transform.position, agents[j].transform.position));
+            return agents.All(a => a.remainingDistance < 0.05f);
+        }, 20f);
+
+        Assert.True(closest >= 2f * agents[0].radius - 1e-3f, $"agents came {closest:0.000} m apart");
+        Assert.True(done, $"{agents.Count(a => a.remainingDistance >= 0.05f)} agents did not arrive");
+    }
+
+    [Fact]
     public void WarpPutsTheAgentOnTheMeshOrRefusesAndChangesNothing()
     {
         using var host = new HeadlessHost();
