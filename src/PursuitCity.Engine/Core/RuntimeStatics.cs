@@ -24,6 +24,8 @@ public static class RuntimeStatics
         RenderSettings.Reset();
         AudioSource.Reset();
         AudioListener.ResetStatics();
+        NavMesh.Reset();
+        NavAgent.ResetStatics();
         AtomicFile.WrapStreamForTests = null;
     }
 }
