@@ -11,7 +11,7 @@ namespace PursuitCity.Game.State;
 internal sealed class ProgressFileWriter
 {
     /// <summary>The library name the classes are filed under.</summary>
-    public const string LibraryName = "PursuitCity.Game";
+    public const string LibraryName = "PursuitCity.Progress, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
 
     const int RootId = 1;
     const int LibraryId = 2;
