@@ -312,9 +312,9 @@ internal static class ProgressFileReader
 
         GameData Build(int rootId)
         {
-            if (!objects.TryGetValue(rootId, out var rootNode)) throw Bad($"the root object {rootId} is not in the file");
+            if (!objects.TryGetValue(rootId, out var rootNode)) throw Graph($"the root object {rootId} is not in the file");
             if (rootNode is not ClassNode { Class: var cls } root || cls != ProgressSchema.GameData)
-                throw Bad($"the root object {rootId} is not a GameData");
+                throw Graph($"the root object {rootId} is not a GameData");
             root.Used = true;
             var v = root.Values;
             var path = new List<Node>(3) { root };
@@ -332,7 +332,7 @@ internal static class ProgressFileReader
                 character = Array(v[9], "GameData.character", ProgressSchema.Character, path, static c => new Character { isUnlock = c[0].Number != 0 }),
             };
             foreach (var node in objects.Values)
-                if (!node.Used) throw Bad($"object {node.Id} is not part of the record");
+                if (!node.Used) throw Graph($"object {node.Id} is not part of the record");
             return record;
         }
 
@@ -359,18 +359,18 @@ internal static class ProgressFileReader
             {
                 Tag.Inline => value.Inline,
                 Tag.Reference => objects.GetValueOrDefault(value.Number),
-                _ => throw Bad($"{where} is empty"),
+                _ => throw Graph($"{where} is empty"),
             };
-            if (node is null) throw Bad($"{where} refers to object {value.Number}, which is not in the file");
-            if (path.Contains(node)) throw Bad($"{where} refers back to object {node.Id}: a reference cycle");
-            if (node.Used) throw Bad($"object {node.Id} is referenced twice");
+            if (node is null) throw Graph($"{where} refers to object {value.Number}, which is not in the file");
+            if (path.Contains(node)) throw Graph($"{where} refers back to object {node.Id}: a reference cycle");
+            if (node.Used) throw Graph($"object {node.Id} is referenced twice");
             bool fits = node switch
             {
                 ArrayNode a => typeof(TNode) == typeof(ArrayNode) && a.Element == cls,
                 ClassNode c => typeof(TNode) == typeof(ClassNode) && c.Class == cls,
                 _ => false,
             };
-            if (!fits) throw Bad($"{where} refers to object {node.Id}, which is not {(typeof(TNode) == typeof(ArrayNode) ? "an array of " : "a ")}{cls.Name}");
+            if (!fits) throw Graph($"{where} refers to object {node.Id}, which is not {(typeof(TNode) == typeof(ArrayNode) ? "an array of " : "a ")}{cls.Name}");
             node.Used = true;
             return (TNode)node;
         }
@@ -424,6 +424,8 @@ internal static class ProgressFileReader
         }
 
         BadFile Bad(string message) => new($"at byte {pos}: {message}");
+        /// <summary>What is wrong with how the objects hang together, which no one byte shows.</summary>
+        static BadFile Graph(string message) => new(message);
         static BadFile Bad(string message, int at) => new($"at byte {at}: {message}");
     }
 }
