@@ -40,8 +40,7 @@ public class ProgramRunTests
             foreach (var field in FieldsToCheck(Assembly.Load(name)))
             {
                 string key = Key(field);
-                object? before = field.GetValue(null);
-                bool changed = Change(field);
+                var undo = Change(field);
                 try
                 {
                     ProgramRun.Reset();
@@ -49,13 +48,15 @@ public class ProgramRunTests
                 catch (Exception e)
                 {
                     problems.Add($"{key}: ProgramRun.Reset() throws once it has changed ({e.GetType().Name}: {e.Message})");
-                    if (!field.IsInitOnly) field.SetValue(null, before);
+                    undo?.Invoke();
                     ProgramRun.Reset();
                     continue;
                 }
                 string now = Describe(field.GetValue(null));
-                if (now != atStart[key])
-                    problems.Add($"{key}: {(changed ? "changed, then reset" : "after a reset")} it is {now}, at program start {atStart[key]}");
+                if (now == atStart[key]) continue;
+                problems.Add($"{key}: {(undo is null ? "after a reset" : "changed, then reset")} it is {now}, at program start {atStart[key]}");
+                // Put it back, so one miss does not spill into the fields and tests after it.
+                undo?.Invoke();
             }
         }
         fresh.Unload();
@@ -129,34 +130,39 @@ public class ProgramRunTests
 
     // ---- Changing a value -------------------------------------------------------------------
 
-    /// <summary>Changes the static as the game could: a new value, an entry more, or a field of its object. False when no change is safe to make.</summary>
-    static bool Change(FieldInfo field)
+    /// <summary>
+    /// Changes the static as the game could: a new value, an entry more, or a field of its object. Returns
+    /// what puts it back, or none when no change is safe to make.
+    /// </summary>
+    static Action? Change(FieldInfo field)
     {
         object? v = field.GetValue(null);
         switch (v)
         {
             case Array { Length: > 0 } a:
-                return Changed(a.GetType().GetElementType()!, a.GetValue(0), out var element) && Set(() => a.SetValue(element, 0));
+                object? first = a.GetValue(0);
+                if (!Changed(a.GetType().GetElementType()!, first, out var element)) return null;
+                a.SetValue(element, 0);
+                return () => a.SetValue(first, 0);
             case IEnumerable and not string and not Array:
-                return AddEntry(v);
+                return AddEntry(v) ? () => ((IList?)(v as IList))?.Clear() : null;
         }
         if (!field.IsInitOnly)
-            return Changed(field.FieldType, v, out var next) && Set(() => field.SetValue(null, next));
-        if (v is null || v.GetType().IsValueType) return false;
-        bool any = false;
+        {
+            if (!Changed(field.FieldType, v, out var next)) return null;
+            field.SetValue(null, next);
+            return () => field.SetValue(null, v);
+        }
+        if (v is null || v.GetType().IsValueType) return null;
+        Action? undo = null;
         foreach (var f in v.GetType().GetFields(Instance))
-            if (!f.IsInitOnly && IsScalar(f.FieldType) && Changed(f.FieldType, f.GetValue(v), out var next))
-            {
-                f.SetValue(v, next);
-                any = true;
-            }
-        return any;
-    }
-
-    static bool Set(Action set)
-    {
-        set();
-        return true;
+        {
+            object? old = f.GetValue(v);
+            if (f.IsInitOnly || !IsScalar(f.FieldType) || !Changed(f.FieldType, old, out var next)) continue;
+            f.SetValue(v, next);
+            undo += () => f.SetValue(v, old);
+        }
+        return undo;
     }
 
     static bool Changed(Type type, object? current, out object? next)
