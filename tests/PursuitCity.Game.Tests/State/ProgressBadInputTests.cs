@@ -148,7 +148,11 @@ public class ProgressBadInputTests
     public void TwentyThousandMutatedFilesGiveARecordOrNone()
     {
         var rng = new Random(20_000);
-        var sources = new[] { DefaultFile, Standard(Played()), Standard(Played(), "Another.Library") };
+        var sources = new[]
+        {
+            DefaultFile, Standard(Played()), Standard(Played(), "Another.Library"),
+            Standard(Played(), types: System.Runtime.Serialization.Formatters.FormatterTypeStyle.TypesWhenNeeded),
+        };
         int[] interesting = [0, 1, -1, 2, 3, 8, 9, 18, 255, 1024, 1025, int.MaxValue, int.MinValue];
         int records = 0;
         for (int n = 0; n < 20_000; n++)
