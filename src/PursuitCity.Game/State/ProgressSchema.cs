@@ -22,9 +22,12 @@ internal sealed record ProgressMember(string Name, ProgressValueKind Kind, strin
     public ProgressClass? Class => TypeName == "DateAndTime" ? ProgressSchema.DateAndTime : null;
 }
 
-internal sealed record ProgressClass(string Name, ProgressMember[] Members)
+/// <summary>A progress class: its name and its members in file order. Each exists once, so it compares by reference.</summary>
+internal sealed class ProgressClass(string name, ProgressMember[] members)
 {
-    public byte[] Utf8Name { get; } = Encoding.UTF8.GetBytes(Name);
+    public string Name { get; } = name;
+    public ProgressMember[] Members { get; } = members;
+    public byte[] Utf8Name { get; } = Encoding.UTF8.GetBytes(name);
 
     public int IndexOf(ReadOnlySpan<byte> utf8Member)
     {
