@@ -114,4 +114,35 @@ public class ProgressFileTests
         Assert.Contains("going on with the backup", Assert.Single(host.Errors.Skip(errors)));
         Assert.Equal(Describe(played), Describe(SaveLoadManager.LoadData()));
     }
+
+    [Fact]
+    public void AFileThatDisappearsWhileTheGameRunsComesBackFromTheBackup()
+    {
+        using var host = NewProgram();
+        var handler = StateObjects.AddDataHandler();
+        handler.Data = Played();
+        handler.Save();
+        handler.Save();
+        File.Delete(FilePath);
+
+        Assert.Equal(Describe(Played()), Describe(handler.Reload()));
+        Assert.Equal("No Data File Saved; going on with the backup", Assert.Single(host.Errors));
+        Assert.Equal(Describe(Played()), Describe(SaveLoadManager.LoadData()));
+    }
+
+    [Fact]
+    public void TheDefaultRecordLetsANewPlayerStart()
+    {
+        var d = DefaultProgress.Create();
+
+        Assert.True(d.isFirstTime);
+        Assert.False(d.isConsentAccept);
+        Assert.Equal((2, 4, 3, 4), (d.chapters.Length, d.Bikes.Length, d.character.Length, d.Guns.Length));
+        Assert.All(d.chapters, c => Assert.Equal(1, c.unlockLevels));
+        Assert.Equal((true, true, true), (d.Bikes[0].isUnlock, d.character[0].isUnlock, d.Guns[0].isUnlock));
+        Assert.True(d.Guns[0].Ammo > 0);
+        Assert.Equal([false, false, false], d.Bikes[1..].Select(b => b.isUnlock));
+        Assert.InRange(d.coins, 100, 999);
+        _ = new DateTime(d.oldDate.year, d.oldDate.month, d.oldDate.day, d.oldDate.hour, d.oldDate.minute, d.oldDate.second);
+    }
 }
