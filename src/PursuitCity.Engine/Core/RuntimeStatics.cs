@@ -6,6 +6,7 @@ public static class RuntimeStatics
     public static void Reset()
     {
         PhysicsWorld.Reset();
+        Physics.Reset();
         Runtime.Reset();
         Scheduler.Reset();
         DelayedCalls.Reset();
