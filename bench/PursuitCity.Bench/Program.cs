@@ -5,6 +5,7 @@ var suites = new Dictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Or
     ["engine"] = EngineBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["save"] = SaveBench.Run,
+    ["vehicles"] = VehicleBench.Run,
 };
 
 if (args.Length == 0 || !suites.ContainsKey(args[0]))
