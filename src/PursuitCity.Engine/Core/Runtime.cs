@@ -26,9 +26,8 @@ public static class Runtime
     static float fixedAccumulator;
     static bool compactPending;
 
-    /// <summary>Systems that take part in the frame (physics, animation); set up by those services.</summary>
+    /// <summary>The physics service's step; set up by that service.</summary>
     internal static Action<float>? PhysicsStep;
-    internal static Action<float>? AnimationPass;
 
     public static int ObjectCount => objects.Count;
 
@@ -58,10 +57,7 @@ public static class Runtime
         RunList(updateList, paused, static b => b.Update(), "Update");
         DelayedCalls.RunDue(paused);
         Scheduler.Run(RoutineWake.Frame, paused);
-        if (!paused)
-        {
-            AnimationPass?.Invoke(Time.frameDeltaTime);
-        }
+        if (!paused) AnimationSystem.Step(Time.frameDeltaTime);
         RunList(lateList, paused, static b => b.LateUpdate(), "LateUpdate");
         AudioSystem.Update(dt);
 
