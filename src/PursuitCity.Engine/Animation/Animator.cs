@@ -377,10 +377,14 @@ public sealed class Animator : Behaviour
 
     AnimatorTransition? Pick(AnimatorLayer layer, StatePlay current, float before)
     {
-        foreach (var t in layer.anyStateTransitions)
-            if ((t.canTransitionToSelf || t.destination != current.state) && Holds(t, current.state!.loop, before, current.Normalized)) return t;
-        foreach (var t in current.state!.transitions)
-            if (Holds(t, current.state!.loop, before, current.Normalized)) return t;
+        var state = current.state!;
+        if (!state.ignoresAnyState)
+        {
+            foreach (var t in layer.anyStateTransitions)
+                if ((t.canTransitionToSelf || t.destination != state) && Holds(t, state.loop, before, current.Normalized)) return t;
+        }
+        foreach (var t in state.transitions)
+            if (Holds(t, state.loop, before, current.Normalized)) return t;
         return null;
     }
 

@@ -14,6 +14,8 @@ public sealed class AnimatorState
     public AnimationClip? clip;
     public float speed = 1f;
     public bool loop;
+    /// <summary>Any-state transitions do not leave it (a death pose); its own transitions and code still can.</summary>
+    public bool ignoresAnyState;
     public readonly List<AnimatorTransition> transitions = new();
     /// <summary>Told when the state is entered and left. Shared by every animator that uses the controller.</summary>
     public readonly List<StateHook> hooks = new();

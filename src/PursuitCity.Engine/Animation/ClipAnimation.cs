@@ -230,6 +230,9 @@ public sealed class ClipAnimation : Behaviour
             {
                 if (!s.playing || s.layer != layer || s.weight <= 0f) continue;
                 Array.Clear(touched, 0, n);
+                // A curve may key only rotation or only position; the other channel stays as it is.
+                Array.Copy(rotations, sampleRotations, n);
+                Array.Copy(positions, samplePositions, n);
                 float t = AnimationClip.WrapTime(s.time, s.effectiveWrapMode, s.length);
                 table.Sample(s.clip, t, sampleRotations, samplePositions, touched);
                 for (int j = 0; j < n; j++)

@@ -14,13 +14,15 @@ public static class HumanoidRig
     public const string LeftHandSocket = "LeftHandSocket";
 
     public const float HipHeight = 0.95f;
+    /// <summary>Shoulder joints in the chest's frame (x mirrored for the left side).</summary>
+    public const float ShoulderX = 0.24f, ShoulderY = 0.22f;
     public const float UpperArmLength = 0.28f, LowerArmLength = 0.26f;
-    public const float UpperLegLength = 0.45f, LowerLegLength = 0.42f;
+    public const float UpperLegLength = 0.42f, LowerLegLength = 0.41f;
 
     static readonly Mesh pelvisMesh = Mesh.Box(new Vector3(0.32f, 0.17f, 0.2f), "rig pelvis");
     static readonly Mesh bellyMesh = Mesh.Box(new Vector3(0.3f, 0.24f, 0.18f), "rig belly");
-    static readonly Mesh torsoMesh = Mesh.Box(new Vector3(0.4f, 0.3f, 0.22f), "rig torso");
-    static readonly Mesh vestMesh = Mesh.Box(new Vector3(0.42f, 0.44f, 0.245f), "rig vest");
+    static readonly Mesh torsoMesh = Mesh.Box(new Vector3(0.38f, 0.3f, 0.22f), "rig torso");
+    static readonly Mesh vestMesh = Mesh.Box(new Vector3(0.4f, 0.44f, 0.245f), "rig vest");
     static readonly Mesh neckMesh = Mesh.Capsule(0.05f, 0.16f, 10, 6, "rig neck");
     static readonly Mesh headMesh = Mesh.Sphere(0.105f, 14, 10, "rig head");
     static readonly Mesh hairMesh = Mesh.Box(new Vector3(0.22f, 0.07f, 0.23f), "rig hair");
@@ -32,7 +34,7 @@ public static class HumanoidRig
     static readonly Mesh handMesh = Mesh.Box(new Vector3(0.04f, 0.1f, 0.085f), "rig hand");
     static readonly Mesh upperLegMesh = Mesh.Capsule(0.078f, UpperLegLength + 0.08f, 10, 6, "rig upper leg");
     static readonly Mesh lowerLegMesh = Mesh.Capsule(0.062f, LowerLegLength + 0.04f, 10, 6, "rig lower leg");
-    static readonly Mesh footMesh = Mesh.Box(new Vector3(0.105f, 0.08f, 0.26f), "rig foot");
+    static readonly Mesh footMesh = Mesh.Box(new Vector3(0.105f, 0.075f, 0.26f), "rig foot");
 
     public static SceneObject Build(string name, HumanoidLook look, Transform? parent = null)
     {
@@ -67,7 +69,7 @@ public static class HumanoidRig
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             bool left = side < 0f;
-            var upperArm = Joint(bones, left ? HumanBone.LeftUpperArm : HumanBone.RightUpperArm, chest, new Vector3(0.225f * side, 0.22f, 0f));
+            var upperArm = Joint(bones, left ? HumanBone.LeftUpperArm : HumanBone.RightUpperArm, chest, new Vector3(ShoulderX * side, ShoulderY, 0f));
             Part("Sleeve", upperArm, upperArmMesh, m.shirt, new Vector3(0f, -UpperArmLength / 2f, 0f));
             var lowerArm = Joint(bones, left ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm, upperArm, new Vector3(0f, -UpperArmLength, 0f));
             Part("Forearm", lowerArm, lowerArmMesh, look.longSleeves ? m.shirt : m.skin, new Vector3(0f, -LowerArmLength / 2f, 0f));
@@ -84,7 +86,7 @@ public static class HumanoidRig
             var lowerLeg = Joint(bones, left ? HumanBone.LeftLowerLeg : HumanBone.RightLowerLeg, upperLeg, new Vector3(0f, -UpperLegLength, 0f));
             Part("Shin", lowerLeg, lowerLegMesh, m.trousers, new Vector3(0f, -LowerLegLength / 2f, 0f));
             var foot = Joint(bones, left ? HumanBone.LeftFoot : HumanBone.RightFoot, lowerLeg, new Vector3(0f, -LowerLegLength, 0f));
-            Part("Shoe", foot, footMesh, m.shoes, new Vector3(0f, -0.04f, 0.05f));
+            Part("Shoe", foot, footMesh, m.shoes, new Vector3(0f, -0.0225f, 0.05f));
         }
         return root;
     }
