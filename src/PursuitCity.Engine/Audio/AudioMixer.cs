@@ -118,7 +118,7 @@ public static class AudioMixer
             float t = (float)(cursor - i0);
             int i1 = i0 + 1;
             if (i1 >= clipFrames) i1 = loop ? 0 : i0;
-            float gl = startLeft + rampLeft * f, gr = startRight + rampRight * f;
+            float gl = startLeft + rampLeft * (f + 1), gr = startRight + rampRight * (f + 1);
             if (channels == 1)
             {
                 float a = samples[i0], b = samples[i1];
