@@ -26,9 +26,6 @@ public static class Runtime
     static float fixedAccumulator;
     static bool compactPending;
 
-    /// <summary>The physics service's step; set up by that service.</summary>
-    internal static Action<float>? PhysicsStep;
-
     public static int ObjectCount => objects.Count;
 
     /// <summary>Behaviours that override OnAnimatorIK; the animation pass calls them after posing their rigs.</summary>
@@ -82,7 +79,7 @@ public static class Runtime
             {
                 RunList(fixedList, false, static b => b.FixedUpdate(), "FixedUpdate");
                 Scheduler.Run(RoutineWake.FixedStep, false);
-                PhysicsStep?.Invoke(step);
+                PhysicsWorld.Step(step);
             }
             finally
             {
