@@ -78,6 +78,21 @@ public sealed class AudioSource : Behaviour
 
     public void PlayOneShot(AudioClip? oneShot) => PlayOneShot(oneShot, 1f);
 
+    /// <summary>Plays a clip once at a point in the world from an object of its own, removed when the clip ends.</summary>
+    public static AudioSource? PlayClipAtPoint(AudioClip? oneShot, Vector3 position, float volume = 1f)
+    {
+        if (oneShot is null) return null;
+        var o = new SceneObject("One shot audio");
+        o.transform.position = position;
+        var s = o.AddComponent<AudioSource>();
+        s.clip = oneShot;
+        s.volume = volume;
+        s.spatialBlend = 1f;
+        s.Play();
+        Destroy(o, oneShot.length + 0.05f);
+        return s;
+    }
+
     protected internal override void OnEnable()
     {
         all.Add(this);

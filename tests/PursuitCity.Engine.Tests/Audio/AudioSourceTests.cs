@@ -45,4 +45,16 @@ public class AudioSourceTests
         Assert.False(menu.isPlaying);
         Assert.Single(host.Errors, e => e.Contains("Click") && e.Contains("switched off"));
     }
+
+    [Fact]
+    public void A_clip_played_at_a_point_sounds_there_and_its_object_goes_when_it_ends()
+    {
+        using var host = new HeadlessHost();
+        var source = AudioSource.PlayClipAtPoint(AudioSynth.Noise(0.3f), new System.Numerics.Vector3(4f, 0f, 2f))!;
+        Assert.True(source.isPlaying);
+        Assert.Equal(1f, source.spatialBlend);
+        Assert.Equal(new System.Numerics.Vector3(4f, 0f, 2f), source.transform.position);
+        host.RunFor(0.5f);
+        Assert.False(source.gameObject.IsAlive);
+    }
 }
