@@ -171,4 +171,36 @@ public class AnimatorTests
         Assert.Single(errors, e => e.Contains("'Walk' is a Bool"));
         Assert.Single(errors, e => e.Contains("'Attack'"));
     }
+
+    [Theory]
+    [InlineData(1f, 90f)]
+    [InlineData(0.5f, 45f)]
+    [InlineData(0f, 0f)]
+    public void An_upper_body_layer_drives_only_the_joints_under_its_mask_by_its_weight(float weight, float armDegrees)
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("Rig");
+        var leg = new SceneObject("Leg", root.transform).transform;
+        var chest = new SceneObject("Chest", root.transform).transform;
+        var arm = new SceneObject("Arm", chest).transform;
+        AnimationClip Pose(string name, float degrees)
+        {
+            var clip = new AnimationClip(name, WrapMode.Loop);
+            clip.SetRotationKeys("Leg", (0f, Quat.Euler(degrees, 0f, 0f)));
+            clip.SetRotationKeys("Arm", (0f, Quat.Euler(degrees, 0f, 0f)));
+            clip.length = 1f;
+            return clip;
+        }
+        var controller = new AnimatorController("aiming");
+        controller.AddState("Walk", Pose("walk", 0f));
+        var upper = controller.AddLayer("Upper Body", weight);
+        upper.mask.Add("Chest");
+        upper.AddState("Aim", Pose("aim", 90f));
+        root.AddComponent<Animator>().controller = controller;
+
+        host.Ticks(2);
+        Assert.True(Quat.Angle(leg.localRotation, Quaternion.Identity) < 0.1f);
+        Assert.Equal(armDegrees, Quat.Angle(arm.localRotation, Quaternion.Identity), 1);
+    }
 }
+

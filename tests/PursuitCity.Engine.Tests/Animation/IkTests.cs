@@ -89,4 +89,34 @@ public class IkTests
         host.Ticks(3);
         Assert.Equal(before, reach.calls);
     }
+
+    sealed class LookAtPoint : Behaviour
+    {
+        public Vector3 point;
+        protected internal override void OnAnimatorIK(int layerIndex)
+        {
+            var animator = GetComponent<Animator>()!;
+            animator.SetLookAtPosition(point);
+            animator.SetLookAtWeight(1f, 0f, 1f, 0f, 0.5f);
+        }
+    }
+
+    [Theory]
+    [InlineData(3f, 1.7f, 2f, 0f)]
+    [InlineData(0f, 1.7f, -3f, 90f)]
+    public void The_head_turns_to_a_look_at_point_as_far_as_the_clamp_allows(float x, float y, float z, float missedDegrees)
+    {
+        using var host = new HeadlessHost();
+        var controller = new AnimatorController("watcher");
+        controller.AddState("idle", HumanoidClips.Idle());
+        var rig = HumanoidRig.Build("Watcher", HumanoidLook.Civilian);
+        rig.AddComponent<Animator>().controller = controller;
+        var point = new Vector3(x, y, z);
+        rig.AddComponent<LookAtPoint>().point = point;
+        host.Ticks(2);
+        var head = rig.GetComponent<HumanoidBones>()![HumanBone.Head]!;
+        // The idle pose tips the head a little, so "behind" is not quite 180° away.
+        Assert.InRange(Vec3.Angle(head.forward, point - head.position), missedDegrees - 4f, missedDegrees + 0.5f);
+    }
 }
+
