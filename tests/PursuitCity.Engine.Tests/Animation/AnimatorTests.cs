@@ -42,8 +42,9 @@ public class AnimatorTests
         using var host = new HeadlessHost();
         var controller = new AnimatorController("arm");
         var down = controller.AddState("Down", Hold("down", armDown));
-        controller.AddState("Forward", Hold("forward", armForward));
+        var forward = controller.AddState("Forward", Hold("forward", armForward));
         var hook = down.AddHook(new CountingHook());
+        var forwardHook = forward.AddHook(new CountingHook());
         var (animator, arm) = Fixture(controller);
         host.Tick();
         Assert.Equal(1, hook.enters);
@@ -63,13 +64,17 @@ public class AnimatorTests
         Assert.True(Quat.Angle(arm.localRotation, armForward) < 0.5f);
         Assert.Equal(1, hook.exits);
 
-        // Back into Down, then cut that blend short: Down is left once more, not twice.
+        // Back into Down, then cut that blend short: the Forward being faded out stops at the cut, and
+        // Down is left once more when the new blend ends, not twice.
         animator.CrossFade("Down", 0.5f);
         host.RunFor(0.1f);
         animator.CrossFade("Forward", 0.2f);
+        Assert.Equal(1, forwardHook.exits);
         host.RunFor(1f);
         Assert.Equal(2, hook.enters);
         Assert.Equal(2, hook.exits);
+        Assert.Equal(2, forwardHook.enters);
+        Assert.Equal(1, forwardHook.exits);
         host.RunFor(1f);
         Assert.Equal(2, hook.exits);
     }
