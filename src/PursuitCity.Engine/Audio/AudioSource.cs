@@ -47,6 +47,7 @@ public sealed class AudioSource : Behaviour
             if (main is null || !float.IsFinite(value)) return;
             main.position = Math.Clamp(value, 0f, main.clip.length);
             main.mixCursor = -1;
+            main.seeked = true;
         }
     }
 
@@ -138,6 +139,8 @@ internal sealed class AudioVoice(AudioClip clip, float volumeScale, bool loop)
     public float position;
     /// <summary>Where the mixer has rendered to, in clip frames; below 0 until the mixer starts it (or after a seek).</summary>
     public double mixCursor = -1;
+    /// <summary>Set by a seek: the mixer starts where the runtime says, not at the clip's start.</summary>
+    public bool seeked;
     /// <summary>The gains the mixer last rendered with, so a change ramps across one buffer instead of clicking.</summary>
     public float mixLeft = -1f, mixRight;
 }

@@ -134,6 +134,22 @@ public class AudioMixerTests
         Assert.All(Buffer(256), x => Assert.Equal(0f, x));
     }
 
+    [Fact]
+    public void A_sound_started_in_the_frame_is_heard_from_its_start_and_a_seek_from_where_it_was_set()
+    {
+        using var host = new HeadlessHost();
+        Ears();
+        // Each sample tells where in the 2 s clip it is.
+        var ramp = new AudioClip("ramp", Enumerable.Range(0, 2 * Rate).Select(i => i / (2f * Rate)).ToArray(), 1, Rate);
+        var s = Speaker(Vector3.Zero, ramp, 0f);
+        host.Tick();
+        Assert.True(s.time > 0f);
+        Assert.True(Buffer(1)[0] < 0.001f);
+
+        s.time = 1.5f;
+        Assert.Equal(0.75f, Buffer(1)[0], 3);
+    }
+
     static float[] Buffer(int frames)
     {
         var b = new float[frames * 2];
