@@ -73,4 +73,16 @@ public class ClipAnimationTests
         Assert.Null(player.GetState("walk"));
         Assert.Equal(2, host.Errors.Count(e => e.Contains("'walk'")));
     }
+
+    [Fact]
+    public void A_clip_given_after_the_component_was_added_plays_by_itself_from_the_first_frame()
+    {
+        using var host = new HeadlessHost();
+        var rig = HumanoidRig.Build("Showcase Rider", HumanoidLook.PoliceRider);
+        var player = rig.AddComponent<ClipAnimation>();
+        player.clip = HumanoidClips.Idle();
+        host.Tick();
+        Assert.True(player.IsPlaying(HumanoidClips.IdleName));
+    }
 }
+
