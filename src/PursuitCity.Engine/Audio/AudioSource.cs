@@ -99,7 +99,13 @@ public sealed class AudioSource : Behaviour
         all.Add(this);
         lastPosition = transform.position;
         velocity = Vector3.Zero;
-        if (playOnAwake) Play();
+        if (playOnAwake && clip is not null) Play();
+    }
+
+    // A clip given just after the source was added, before its first frame, still starts by itself.
+    protected internal override void Start()
+    {
+        if (playOnAwake && clip is not null && !isPlaying) Play();
     }
 
     protected internal override void OnDisable()

@@ -29,7 +29,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void A_source_that_ignores_the_pause_keeps_playing_and_a_switched_off_one_plays_nothing()
+    public void A_source_that_ignores_the_pause_keeps_playing_one_set_to_play_on_awake_starts_and_a_switched_off_one_plays_nothing()
     {
         using var host = new HeadlessHost();
         var menu = new SceneObject("Click").AddComponent<AudioSource>();
@@ -39,6 +39,12 @@ public class AudioSourceTests
         menu.Play();
         host.RunFor(0.4f);
         Assert.False(menu.isPlaying);
+
+        var music = new SceneObject("Music").AddComponent<AudioSource>();
+        music.playOnAwake = true;
+        music.clip = AudioSynth.Tone(220f, 1f);
+        host.Tick();
+        Assert.True(music.isPlaying);
 
         menu.enabled = false;
         menu.Play();
