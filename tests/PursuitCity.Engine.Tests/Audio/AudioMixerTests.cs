@@ -167,7 +167,7 @@ public class AudioMixerTests
         var s = Speaker(new Vector3(0f, 0f, 30f), Level(10f), 1f);
         s.dopplerLevel = 1f;
         host.Tick();
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 20; i++)
         {
             s.transform.position -= new Vector3(0f, 0f, towards * 0.5f);
             host.Tick();
