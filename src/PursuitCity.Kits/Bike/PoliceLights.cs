@@ -29,12 +29,13 @@ public sealed class PoliceLights : Behaviour
             clock = 0f;
             if (siren is not null)
             {
-                if (on)
+                // An inactive siren starts from Update once it can.
+                if (on && siren.isActiveAndEnabled)
                 {
                     siren.loop = true;
                     siren.Play();
                 }
-                else siren.Stop();
+                else if (!on) siren.Stop();
             }
             Light(false, false);
         }

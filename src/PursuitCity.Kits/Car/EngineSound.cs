@@ -16,16 +16,15 @@ public sealed class EngineSound : Behaviour
 
     protected override void Awake() => controls = gameObject.GetComponentInParent<IVehicleControls>();
 
-    protected override void OnEnable()
-    {
-        if (source is null || source.clip is null) return;
-        source.loop = true;
-        if (!source.isPlaying) source.Play();
-    }
-
     protected override void Update()
     {
         if (source is null || controls is null) return;
+        // Started here rather than when enabled: the source may wake after this behaviour.
+        if (!source.isPlaying && source.clip is not null && source.isActiveAndEnabled)
+        {
+            source.loop = true;
+            source.Play();
+        }
         float share = Mathf.Clamp01(MathF.Abs(controls.speed) / MathF.Max(1f, controls.maxSpeed));
         smoothed = Mathf.Lerp(smoothed, share, 1f - MathF.Exp(-4f * Time.deltaTime));
         source.pitch = Mathf.Lerp(idlePitch, topPitch, smoothed) + 0.1f * Mathf.Clamp01(controls.throttle);
