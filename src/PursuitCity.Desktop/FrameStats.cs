@@ -1,0 +1,30 @@
+using System.Globalization;
+
+namespace PursuitCity.Desktop;
+
+/// <summary>Work time per frame (input to the swapped buffer, without the wait for the next frame) and draws per frame.</summary>
+sealed class FrameStats
+{
+    readonly List<double> workMs = new();
+    readonly List<int> draws = new();
+
+    /// <summary>The first frames build the scene and upload it; they are not a frame of play.</summary>
+    public const int WarmupFrames = 10;
+
+    public void Add(double ms, int drawCalls)
+    {
+        workMs.Add(ms);
+        draws.Add(drawCalls);
+    }
+
+    public string Summary()
+    {
+        var ms = workMs.Skip(WarmupFrames).ToArray();
+        var dc = draws.Skip(WarmupFrames).ToArray();
+        if (ms.Length == 0) return $"Frames: {workMs.Count} (too few to measure)";
+        Array.Sort(ms);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Frames: {workMs.Count}; work per frame median {ms[ms.Length / 2]:0.00} ms, 95th percentile {ms[(int)(ms.Length * 0.95)]:0.00} ms, " +
+            $"mean {ms.Average():0.00} ms; world draws per frame {dc.Average():0}");
+    }
+}
