@@ -33,7 +33,7 @@ static class RenderStressScene
         var cam = new SceneObject("Main Camera");
         var camera = cam.AddComponent<Camera>();
         camera.farClipPlane = 600f;
-        cam.transform.position = new Vector3(2f, 18f, -280f);
+        cam.transform.position = new Vector3(-22f, 18f, -280f);
         cam.transform.rotation = Quat.Euler(12f, 0f, 0f);
         cam.AddComponent<Drive>().velocity = new Vector3(0f, 0f, 12f);
 
