@@ -24,9 +24,9 @@ public static class SandboxScene
         r.mesh = Mesh.Box(new Vector3(40, 0.2f, 40));
         r.material = new Material(new Color(0.35f, 0.55f, 0.3f));
 
-        // Red on the left (−X), blue on the right (+X): a mirrored picture shows at once.
-        Primitive("Box", Mesh.Box(new Vector3(1.6f, 1.6f, 1.6f)), new Vector3(-4.5f, 1.2f, 0f), new Color(0.85f, 0.2f, 0.15f), Color.yellow);
-        Primitive("Sphere", Mesh.Sphere(1f), new Vector3(4.5f, 1.2f, 0f), new Color(0.2f, 0.35f, 0.9f), Color.white);
+        // Red on the left (−X), blue on the right (+X): a mirrored picture shows at once. They stay red and blue as they blink.
+        Primitive("Box", Mesh.Box(new Vector3(1.6f, 1.6f, 1.6f)), new Vector3(-4.5f, 1.2f, 0f), new Color(0.85f, 0.2f, 0.15f), new Color(1f, 0.35f, 0.3f));
+        Primitive("Sphere", Mesh.Sphere(1f), new Vector3(4.5f, 1.2f, 0f), new Color(0.2f, 0.35f, 0.9f), new Color(0.35f, 0.55f, 1f));
         Primitive("Cylinder", Mesh.Cylinder(0.7f, 2f), new Vector3(0f, 1.2f, 2.5f), new Color(0.95f, 0.75f, 0.2f), new Color(1f, 0.5f, 0f));
         Primitive("Capsule", Mesh.Capsule(0.5f, 2f), new Vector3(-1.8f, 1.2f, -2f), new Color(0.6f, 0.3f, 0.8f), Color.white);
         Primitive("Cone", Mesh.Cone(0.8f, 1.6f), new Vector3(1.8f, 1.0f, -2f), new Color(0.2f, 0.75f, 0.7f), Color.white);
