@@ -34,6 +34,14 @@ public static class SandboxScene
         BuildUi();
     }
 
+    /// <summary>A white rounded rectangle whose 12-pixel corners stay sharp when the panel stretches.</summary>
+    static Sprite RoundedPanel() => Sprite.FromFunction("rounded panel", 32, 32, static (x, y) =>
+    {
+        float px = MathF.Min(x, 1f - x) * 32f, py = MathF.Min(y, 1f - y) * 32f;
+        float dx = MathF.Max(0f, 12f - px), dy = MathF.Max(0f, 12f - py);
+        return dx * dx + dy * dy <= 144f ? Color.white : Color.clear;
+    }, border: 12);
+
     static void Primitive(string name, Mesh mesh, Vector3 at, Color color, Color other)
     {
         var o = new SceneObject(name);
@@ -53,6 +61,8 @@ public static class SandboxScene
         var button = new SceneObject("Button", canvas.transform);
         var image = button.AddComponent<Image>();
         image.color = new Color(0.1f, 0.2f, 0.45f);
+        image.sprite = RoundedPanel();
+        image.type = ImageType.Sliced;
         button.GetComponent<RectTransform>()!.Place(Vector2.Zero, ButtonPosition, ButtonSize);
         var click = button.AddComponent<Button>();
 
@@ -69,6 +79,16 @@ public static class SandboxScene
         labelText.fontSize = 32f;
         labelText.shadow = true;
         label.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(ButtonPosition.X + ButtonSize.X + 24f, ButtonPosition.Y + 14f), new Vector2(400f, 48f));
+
+        var dial = new SceneObject("Dial", canvas.transform);
+        var dialImage = dial.AddComponent<Image>();
+        dialImage.sprite = Sprite.FromFunction("disc", 64, 64, static (x, y) =>
+            (x - 0.5f) * (x - 0.5f) + (y - 0.5f) * (y - 0.5f) < 0.25f ? Color.white : Color.clear);
+        dialImage.type = ImageType.Filled;
+        dialImage.fillMethod = FillMethod.Radial360;
+        dialImage.fillAmount = 0.7f;
+        dialImage.color = new Color(1f, 0.8f, 0.2f);
+        dial.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(96f, 96f));
 
         int clicks = 0;
         click.onClick.AddListener(() => labelText.text = $"Clicks: <b>{++clicks}</b>");

@@ -20,7 +20,7 @@ sealed class UiRenderer(SpriteTextures textures, FontSet fonts)
         public List<PlacedGlyph> glyphs = new();
     }
 
-    const int Triangles = 0x0004;
+    const int Quads = 0x0007;
 
     readonly Dictionary<Text, CachedText> layouts = new();
     int frame;
@@ -103,8 +103,9 @@ sealed class UiRenderer(SpriteTextures textures, FontSet fonts)
     {
         if (fan.Count < 3) return;
         // The plain white texture is sampled at its centre; a sprite by the fan's own coordinates.
+        // Each triangle goes as a quad with a repeated corner: the batch keeps a texture only for quads.
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(Triangles);
+        Rlgl.Begin(Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 1; i + 1 < fan.Count; i++)
         {
@@ -113,6 +114,7 @@ sealed class UiRenderer(SpriteTextures textures, FontSet fonts)
             if ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0f) (b, c) = (c, b);
             Vertex(a);
             Vertex(b);
+            Vertex(c);
             Vertex(c);
         }
         Rlgl.End();
