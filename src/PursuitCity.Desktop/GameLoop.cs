@@ -30,6 +30,8 @@ sealed class GameLoop : IDisposable
         world = new WorldRenderer(textures);
         ui = new UiRenderer(textures, fonts);
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Screen.dpi = 96f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
         audio = AudioOutput.Open(Mix);
     }
 
