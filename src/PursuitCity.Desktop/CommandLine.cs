@@ -24,7 +24,7 @@ public static class CommandLine
         usage: PursuitCity [options]
           --scene N          start at the scene of build index N (default 0)
           --frames N         quit after N frames
-          --screenshot PATH  save the last frame as a PNG before quitting
+          --screenshot PATH  save the last frame of a --frames run as a PNG
           --data-dir DIR     keep progress, settings and the log under DIR (else $PURSUIT_CITY_DATA)
           --seed N           seed the game's random numbers for a repeatable run
           --bench            draw the renderer's stress scene and print frame times at exit
@@ -91,6 +91,8 @@ public static class CommandLine
                 return args[++i];
             }
         }
+        // The last frame is only known when the run has a length.
+        if (problem is null && o.screenshotPath is not null && o.frames == 0) problem = "--screenshot needs --frames N: the picture is of the last frame";
         error = problem;
         return problem is null ? o : null;
     }

@@ -22,6 +22,7 @@ public class CommandLineTests
     [InlineData("--seed 1.5", "not '1.5'")]
     [InlineData("--screenshot --frames 3", "--screenshot needs a path")]
     [InlineData("--data-dir", "--data-dir needs a path")]
+    [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
     public void BadArgumentsAreRefusedWithTheReason(string line, string reason)
     {
         var o = CommandLine.Parse(line.Split(' '), out var error);
