@@ -3,6 +3,7 @@ using PursuitCity.Bench;
 var suites = new Dictionary<string, Func<IEnumerable<Figure>>>(StringComparer.OrdinalIgnoreCase)
 {
     ["engine"] = EngineBench.Run,
+    ["render"] = RenderBench.Run,
 };
 
 if (args.Length == 0 || !suites.ContainsKey(args[0]))
