@@ -83,10 +83,16 @@ sealed class StaticBatches<TGpu> where TGpu : class
             Remove(r, members[r]);
             members.Remove(r);
         }
-        foreach (var (key, cell) in cells)
-            if (cell.dirty) Rebuild(cell);
-        foreach (var key in cells.Where(static c => c.Value.members.Count == 0 && c.Value.batches.Count == 0).Select(static c => c.Key).ToList())
-            cells.Remove(key);
+        bool rebuilt = false;
+        foreach (var cell in cells.Values)
+            if (cell.dirty)
+            {
+                Rebuild(cell);
+                rebuilt = true;
+            }
+        if (rebuilt)
+            foreach (var key in cells.Where(static c => c.Value.members.Count == 0).Select(static c => c.Key).ToList())
+                cells.Remove(key);
     }
 
     public IEnumerable<Batch> Batches()
