@@ -44,6 +44,20 @@ public sealed class WindowTests : IDisposable
         Assert.True(ground.g > 120 && ground.g > ground.r && ground.g > ground.b, $"ground colour {ground}");
     }
 
+    [DisplayFact]
+    public void TheCityStressSceneStaysWithinAFewHundredDraws()
+    {
+        string shot = Path.Combine(dir, "stress.png");
+        var run = DesktopProcess.Run(TestDisplay.Name, "--bench", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.stderr}");
+        var m = System.Text.RegularExpressions.Regex.Match(run.stdout, @"world draws per frame (\d+), objects drawn instanced (\d+)");
+        Assert.True(m.Success, run.stdout);
+        // 2,000 buildings and 300 cars: merged cells and instanced cars keep it far below one draw each.
+        Assert.InRange(int.Parse(m.Groups[1].Value), 1, 300);
+        Assert.True(int.Parse(m.Groups[2].Value) > 0, run.stdout);
+        Assert.True(PngPicture.Load(shot).DistinctColours() > 500);
+    }
+
     [Theory]
     [InlineData("--help", 0, "usage: PursuitCity")]
     [InlineData("--frames", 2, "--frames needs a number")]
