@@ -52,6 +52,7 @@ sealed unsafe class WorldRenderer : IDisposable
     readonly Dictionary<GroupKey, Group> groups = new();
     readonly List<GroupKey> staleGroups = new();
     readonly List<Translucent> translucent = new();
+    readonly List<(float distance, StaticBatches<GpuMesh>.Batch batch)> visibleStatics = new();
     Matrix4x4[] instanceBuffer = new Matrix4x4[256];
     int frame;
 
@@ -105,14 +106,18 @@ sealed unsafe class WorldRenderer : IDisposable
         translucent.Clear();
 
         statics.Refresh(MeshRenderer.All);
+        visibleStatics.Clear();
         foreach (var b in statics.Batches())
         {
             if (!frustum.SeesBox(b.min, b.max)) continue;
-            if (b.surface.transparent)
-            {
-                translucent.Add(new Translucent(Vector3.Distance(view.position, (b.min + b.max) / 2f), null, null, Matrix4x4.Identity, b));
-                continue;
-            }
+            float distance = Vector3.Distance(view.position, Vector3.Clamp(view.position, b.min, b.max));
+            if (b.surface.transparent) translucent.Add(new Translucent(Vector3.Distance(view.position, (b.min + b.max) / 2f), null, null, Matrix4x4.Identity, b));
+            else visibleStatics.Add((distance, b));
+        }
+        // Near to far: the depth test then rejects hidden buildings before they are shaded.
+        visibleStatics.Sort(static (x, y) => x.distance.CompareTo(y.distance));
+        foreach (var (_, b) in visibleStatics)
+        {
             DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface);
             counts.staticBatches++;
         }
