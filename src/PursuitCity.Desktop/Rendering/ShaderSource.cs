@@ -101,8 +101,8 @@ static class ShaderSource
         "#version 330\n" +
         """
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        // The quad is given in clip space; just short of the far end, so the depth test keeps what is drawn.
+        void main() { gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0); }
         """;
 
     public const string SkyFragment =

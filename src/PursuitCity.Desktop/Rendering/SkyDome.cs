@@ -4,9 +4,14 @@ using Raylib_cs;
 
 namespace PursuitCity.Desktop.Rendering;
 
-/// <summary>The sky behind the world: one full-window quad whose shader traces the view direction of each pixel.</summary>
+/// <summary>
+/// The sky behind the world: one full-window quad at the far end of the depth range, drawn after the
+/// opaque world so that only uncovered pixels run its shader, which traces each pixel's view direction.
+/// </summary>
 sealed class SkyDome(ShaderProgram program)
 {
+    const int Quads = 0x0007;
+
     public void Draw(in ViewSetup view, Sun? sun, int width, int height)
     {
         var sky = RenderSettings.sky;
@@ -22,8 +27,16 @@ sealed class SkyDome(ShaderProgram program)
         program.Set("sunToward", toward);
         program.Set("sunColor", sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity);
         program.Set("rotation", sky.rotation);
+        Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(program.shader);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
     }
 

@@ -97,7 +97,6 @@ sealed unsafe class WorldRenderer : IDisposable
         Raylib.ClearBackground(new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, (byte)255));
         var view = ViewSetup.Of(camera, width / (float)Math.Max(1, height));
         var sun = SceneObject.FindObjectOfType<Sun>();
-        if (camera.drawSky) sky.Draw(view, sun, width, height);
 
         Begin3D(view);
         SetSceneUniforms(lit, view, sun);
@@ -124,6 +123,8 @@ sealed unsafe class WorldRenderer : IDisposable
 
         CollectMoving(frustum, view);
         DrawGroups();
+        // After the opaque world, so only the pixels left open are shaded as sky.
+        if (camera.drawSky) sky.Draw(view, sun, width, height);
         DrawTranslucent();
         Raylib.EndMode3D();
     }
