@@ -27,6 +27,8 @@ public static class SandboxScene
             texture = Sprite.FromFunction("tiles", 32, 32, static (x, y) => (x < 0.5f) == (y < 0.5f) ? Color.white : new Color(0.85f, 0.85f, 0.85f)),
             textureScale = 10f,
         };
+        State.StateObjects.AddDataHandler();
+        State.StateObjects.AddSoundManager();
 
         // Red on the left (−X), blue on the right (+X): a mirrored picture shows at once. They stay red and blue as they blink.
         Primitive("Box", Mesh.Box(new Vector3(1.6f, 1.6f, 1.6f)), new Vector3(-4.5f, 1.2f, 0f), new Color(0.85f, 0.2f, 0.15f), new Color(1f, 0.35f, 0.3f));
