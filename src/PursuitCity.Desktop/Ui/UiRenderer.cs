@@ -57,6 +57,15 @@ sealed class UiRenderer(SpriteTextures textures, FontSet fonts)
     {
         var tint = ToRaylib(color);
         var sprite = image.sprite;
+        if (image.type == ImageType.Filled && sprite is { border: > 0 } && image.fillMethod != FillMethod.Radial360)
+        {
+            // A bar of a rounded sprite keeps its rounded ends at any fill, instead of stretching one end.
+            var fan = FillShape.Fan(image.fillMethod, image.fillOrigin, image.fillAmount);
+            if (fan.Count == 4)
+                DrawSliced(textures.Get(sprite), sprite, new ScreenRect(rect.x + fan[0].X * rect.width, rect.y + fan[0].Y * rect.height,
+                    (fan[2].X - fan[0].X) * rect.width, (fan[2].Y - fan[0].Y) * rect.height), tint);
+            return;
+        }
         if (image.type == ImageType.Filled)
         {
             uint id = sprite is null ? Rlgl.GetTextureIdDefault() : textures.Get(sprite).Id;
@@ -72,19 +81,24 @@ sealed class UiRenderer(SpriteTextures textures, FontSet fonts)
         var source = new Rectangle(0, 0, sprite.width, sprite.height);
         if (image.type == ImageType.Sliced && sprite.border > 0)
         {
-            // Corners keep their size in canvas units, so they grow with the window as the rest of the UI does.
-            float k = Canvas.ScaleFactor;
-            int b = sprite.border;
-            var patch = new NPatchInfo { Source = source, Left = b, Top = b, Right = b, Bottom = b, Layout = NPatchLayout.NinePatch };
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(rect.x, rect.y, 0f);
-            Rlgl.Scalef(k, k, 1f);
-            Raylib.DrawTextureNPatch(tex, patch, new Rectangle(0, 0, rect.width / k, rect.height / k), Vector2.Zero, 0f, tint);
-            Rlgl.PopMatrix();
+            DrawSliced(tex, sprite, rect, tint);
             return;
         }
         var dest = image.preserveAspect ? Fit(rect, sprite.width / (float)sprite.height) : rect;
         Raylib.DrawTexturePro(tex, source, ToRect(dest), Vector2.Zero, 0f, tint);
+    }
+
+    static void DrawSliced(Texture2D tex, Sprite sprite, ScreenRect rect, Raylib_cs.Color tint)
+    {
+        // Corners keep their size in canvas units, so they grow with the window as the rest of the UI does.
+        float k = Canvas.ScaleFactor;
+        int b = sprite.border;
+        var patch = new NPatchInfo { Source = new Rectangle(0, 0, sprite.width, sprite.height), Left = b, Top = b, Right = b, Bottom = b, Layout = NPatchLayout.NinePatch };
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(rect.x, rect.y, 0f);
+        Rlgl.Scalef(k, k, 1f);
+        Raylib.DrawTextureNPatch(tex, patch, new Rectangle(0, 0, rect.width / k, rect.height / k), Vector2.Zero, 0f, tint);
+        Rlgl.PopMatrix();
     }
 
     static ScreenRect Fit(ScreenRect r, float aspect)
