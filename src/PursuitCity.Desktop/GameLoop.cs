@@ -60,7 +60,7 @@ sealed class GameLoop : IDisposable
             Raylib.EndDrawing();
             audio?.Pump();
             fonts.ApplyPending();
-            stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, world.counts.draws, world.counts.instances);
+            stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, world.counts.draws, world.counts.instances, world.counts.objectsCulled);
             if (last) break;
             Pace(start);
         }

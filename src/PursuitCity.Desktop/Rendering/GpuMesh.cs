@@ -27,16 +27,6 @@ sealed unsafe class GpuMesh
         parts = list.ToArray();
     }
 
-    public int triangleCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var p in parts) n += p.TriangleCount;
-            return n;
-        }
-    }
-
     static Raylib_cs.Mesh Upload(GeometryPart p)
     {
         var m = new Raylib_cs.Mesh { VertexCount = p.vertexCount, TriangleCount = p.triangleCount };

@@ -17,8 +17,6 @@ sealed unsafe class ShaderProgram
             throw new InvalidOperationException("a GLSL 330 shader did not compile; the driver's log above says why");
     }
 
-    public bool IsInstanced => Location("instanceTransform", attribute: true) >= 0;
-
     public int Location(string name, bool attribute = false)
     {
         if (locations.TryGetValue(name, out int loc)) return loc;

@@ -51,8 +51,6 @@ sealed class StaticBatches<TGpu> where TGpu : class
         this.free = free;
     }
 
-    public int MemberCount => members.Count;
-
     /// <summary>Brings the merged geometry up to date with the scene's static renderers.</summary>
     public void Refresh(IReadOnlyList<MeshRenderer> renderers)
     {

@@ -48,12 +48,4 @@ readonly struct ViewSetup
             0, 0, (f + n) / (n - f), -1,
             0, 0, 2f * f * n / (n - f), 0);
     }
-
-    /// <summary>Where a world point lands in the window (pixels, origin top left), or null behind the camera.</summary>
-    public Vector2? ToScreen(Vector3 world, float width, float height)
-    {
-        var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
-        if (clip.W <= 1e-5f) return null;
-        return new Vector2((clip.X / clip.W * 0.5f + 0.5f) * width, (0.5f - clip.Y / clip.W * 0.5f) * height);
-    }
 }

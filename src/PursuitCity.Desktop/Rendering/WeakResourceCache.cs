@@ -19,8 +19,6 @@ sealed class WeakResourceCache<TKey, TValue> where TKey : class where TValue : c
 
     public WeakResourceCache(Action<TValue> free) => this.free = free;
 
-    public int Count => slots.Count;
-
     public bool TryGet(TKey key, out TValue value)
     {
         if (table.TryGetValue(key, out var slot))

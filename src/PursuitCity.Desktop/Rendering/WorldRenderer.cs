@@ -10,7 +10,7 @@ namespace PursuitCity.Desktop.Rendering;
 /// <summary>What one frame of the world cost in draws.</summary>
 public struct WorldFrameCounts
 {
-    public int draws, instancedDraws, instances, staticBatches, objectsCulled;
+    public int draws, instances, objectsCulled;
 }
 
 /// <summary>
@@ -79,14 +79,20 @@ sealed unsafe class WorldRenderer : IDisposable
         // The old scene's merged cells are useless now; the new scene's statics merge on its first frame.
         statics.Clear();
         groups.Clear();
+        Sweep();
+    }
+
+    void Sweep()
+    {
         meshes.Sweep();
+        textures.Sweep();
     }
 
     public void Draw(int width, int height)
     {
         frame++;
         counts = default;
-        if (frame % SweepEveryFrames == 0) meshes.Sweep();
+        if (frame % SweepEveryFrames == 0) Sweep();
         var camera = Camera.main;
         if (camera is null)
         {
@@ -115,11 +121,7 @@ sealed unsafe class WorldRenderer : IDisposable
         }
         // Near to far: the depth test then rejects hidden buildings before they are shaded.
         visibleStatics.Sort(static (x, y) => x.distance.CompareTo(y.distance));
-        foreach (var (_, b) in visibleStatics)
-        {
-            DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface);
-            counts.staticBatches++;
-        }
+        foreach (var (_, b) in visibleStatics) DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface);
 
         CollectMoving(frustum, view);
         DrawGroups();
@@ -189,7 +191,6 @@ sealed unsafe class WorldRenderer : IDisposable
             {
                 Raylib.DrawMeshInstanced(part, instancedMaterial, p, n);
                 counts.draws++;
-                counts.instancedDraws++;
             }
         counts.instances += n;
     }

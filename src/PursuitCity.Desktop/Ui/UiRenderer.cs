@@ -25,11 +25,8 @@ sealed class UiRenderer(SpriteTextures textures, FontSet fonts)
     readonly Dictionary<Text, CachedText> layouts = new();
     int frame;
 
-    public int itemsDrawn;
-
     public void Draw(IReadOnlyList<UiDrawItem> items)
     {
-        itemsDrawn = 0;
         foreach (var item in items)
         {
             switch (item.graphic)
@@ -40,10 +37,7 @@ sealed class UiRenderer(SpriteTextures textures, FontSet fonts)
                 case Text text:
                     DrawText(text, item.rect, item.color);
                     break;
-                default:
-                    continue;
             }
-            itemsDrawn++;
         }
         if (++frame % 300 == 0)
             foreach (var dead in layouts.Keys.Where(static t => !t.IsAlive).ToList()) layouts.Remove(dead);
