@@ -84,7 +84,6 @@ static class ShaderSource
             vec4 texel = texture(texture0, fragTexCoord * textureScale);
             vec4 base = texel * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
             // Sky from above, ground bounce from below: shapes keep their form in the shade.
             vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
             vec3 rgb = mix(base.rgb * light, base.rgb, unlit) + emissive;
