@@ -15,7 +15,9 @@ public sealed class WindowTests : IDisposable
         var run = DesktopProcess.Run(TestDisplay.Name, "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.stderr}");
         Assert.True(File.Exists(shot), run.stderr);
-        Assert.Contains("screenshot saved", File.ReadAllText(Path.Combine(dir, "data", "pursuit-city.log")));
+        string log = File.ReadAllText(Path.Combine(dir, "data", "pursuit-city.log"));
+        Assert.Contains("screenshot saved", log);
+        Assert.DoesNotContain("ERROR", log);
 
         var png = PngPicture.Load(shot);
         Assert.Equal((1280, 720), (png.width, png.height));
