@@ -8,6 +8,7 @@ namespace PursuitCity.Desktop;
 public static class DesktopProgram
 {
     public const string NoDisplayMessage = "Pursuit City needs a display; on a machine without one run it under xvfb-run -a";
+    public const string NoWindowMessage = "Pursuit City could not open its window: it needs a display with OpenGL 3.3; on a machine without a display run it under xvfb-run -a";
 
     public static int Run(string[] args)
     {
@@ -27,6 +28,11 @@ public static class DesktopProgram
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             Console.Error.WriteLine(NoDisplayMessage);
+            return 2;
+        }
+        if (!DisplayProbe.XDisplayOpens())
+        {
+            Console.Error.WriteLine($"Pursuit City cannot open the display {Environment.GetEnvironmentVariable("DISPLAY")}; on a machine without one run it under xvfb-run -a");
             return 2;
         }
 
@@ -59,7 +65,7 @@ public static class DesktopProgram
         Raylib.InitWindow(Screen.ReferenceWidth, Screen.ReferenceHeight, App.ProductName);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine(NoDisplayMessage);
+            Console.Error.WriteLine(NoWindowMessage);
             return 2;
         }
         try

@@ -72,11 +72,13 @@ public sealed class WindowTests : IDisposable
         if (exitCode != 0) Assert.Contains("usage: PursuitCity", run.stderr);
     }
 
-    [Fact]
-    public void WithoutADisplayItSaysHowToRunIt()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":987")]
+    public void WithoutADisplayItSaysHowToRunIt(string? display)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var run = DesktopProcess.Run(null, "--frames", "1", "--data-dir", Path.Combine(dir, "data"));
+        var run = DesktopProcess.Run(display, "--frames", "1", "--data-dir", Path.Combine(dir, "data"));
         Assert.Equal(2, run.exitCode);
         Assert.Contains("xvfb-run -a", run.stderr);
     }
