@@ -33,6 +33,6 @@ sealed class FrameStats
             $"Frames: {workMs.Count}; work per frame median {ms[ms.Length / 2]:0.00} ms, 95th percentile {ms[(int)(ms.Length * 0.95)]:0.00} ms, " +
             $"mean {ms.Average():0.00} ms; world draws per frame {dc.Average():0}, objects drawn instanced {inst.Average():0}, " +
             $"moving objects culled {culled.Skip(WarmupFrames).Average():0}; " +
-            $"{GC.CollectionCount(0) - collectionsAtStart} garbage collections");
+            $"{GC.CollectionCount(0) - collectionsAtStart} garbage collections; longest of the first frames (scene build, merge, upload) {workMs.Take(WarmupFrames).Max():0} ms");
     }
 }
