@@ -39,11 +39,12 @@ sealed unsafe class AudioOutput : IDisposable
         return output;
     }
 
-    /// <summary>Called once a frame: tops up every buffer the device has finished.</summary>
+    /// <summary>Called once a frame: tops up the buffers the device has finished.</summary>
     public void Pump()
     {
         if (!open) return;
-        while (Raylib.IsAudioStreamProcessed(stream))
+        // The stream has two buffers; a device without a clock of its own reports them done at once, always.
+        for (int refills = 0; refills < 2 && Raylib.IsAudioStreamProcessed(stream); refills++)
         {
             Array.Clear(buffer);
             try
