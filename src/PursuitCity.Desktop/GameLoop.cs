@@ -32,11 +32,8 @@ sealed class GameLoop : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         Screen.dpi = 96f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
-        audio = AudioOutput.Open(Mix);
+        audio = AudioOutput.Open(static (stereo, rate) => AudioMixer.Mix(stereo, rate));
     }
-
-    // The engine's mixer renders the playing sources here once it is part of the runtime.
-    static void Mix(Span<float> stereo, int sampleRate) => stereo.Clear();
 
     public int Run(int scene)
     {
