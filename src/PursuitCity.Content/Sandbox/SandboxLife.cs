@@ -69,7 +69,7 @@ public static class SandboxLife
     static void Walker()
     {
         var walker = HumanoidRig.Build("Walker", HumanoidLook.Gangster(1));
-        walker.transform.position = new Vector3(-8f, 0.1f, 3f);
+        walker.transform.position = new Vector3(-7.5f, 0.1f, -3f);
         var clips = walker.AddComponent<ClipAnimation>();
         clips.AddClip(HumanoidClips.Walk());
         clips.AddClip(HumanoidClips.Idle());
@@ -88,7 +88,7 @@ public static class SandboxLife
             new Vector3(-4f, 0.1f, 10f),
             new Vector3(PadCentre.X, 0.1f, PadCentre.Z),
             new Vector3(1f, 0.1f, 10f),
-            new Vector3(-8f, 0.1f, 3f),
+            new Vector3(-7.5f, 0.1f, -3f),
         ];
     }
 }
