@@ -451,7 +451,8 @@ internal static class PhysicsWorld
                 rb.torque = Vector3.Zero;
             }
             float reach = CcdShareOfThickness * rb.thickness / dt;
-            body.EnableCcd = ((Vector3)body.Velocity).LengthSquared() > reach * reach;
+            bool fast = ((Vector3)body.Velocity).LengthSquared() > reach * reach;
+            if (body.EnableCcd != fast) body.EnableCcd = fast;
             return;
         }
         rb.force = rb.torque = Vector3.Zero;

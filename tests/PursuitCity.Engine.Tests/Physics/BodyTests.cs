@@ -157,14 +157,16 @@ public class BodyTests
         Assert.False(PursuitCity.Engine.Physics.Raycast(new Vector3(0, 3, -5), Vector3.UnitZ, 10f));
     }
 
+    // Each start puts the car, one step before the wall, close enough to jump it whole in the next step.
     [Theory]
-    [InlineData(30f)]
-    [InlineData(60f)]
-    public void A_fast_body_does_not_pass_through_a_thin_wall(float speed)
+    [InlineData(60f, 0.5f, 0.95f)]
+    [InlineData(30f, 0.2f, 0.1f)]
+    [InlineData(60f, 1f, 0f)]
+    public void A_fast_body_does_not_pass_through_a_thin_wall(float speed, float thickness, float startZ)
     {
         using var host = new HeadlessHost();
         Box("wall", new Vector3(0, 0, 10), new Vector3(10, 10, 0.3f));
-        var car = Box("car", Vector3.Zero, new Vector3(1.8f, 1.2f, 1f));
+        var car = Box("car", new Vector3(0, 0, startZ), new Vector3(1.8f, 1.2f, thickness));
         var rb = Body(car);
         rb.useGravity = false;
         rb.mass = 1200f;
