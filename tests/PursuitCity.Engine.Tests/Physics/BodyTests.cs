@@ -36,6 +36,25 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_stack_of_boxes_stands()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        var boxes = Enumerable.Range(0, 6).Select(i => Box("box", new Vector3(0, 0.5f + i * 1.02f, 0))).ToArray();
+        foreach (var b in boxes) Body(b);
+
+        host.RunFor(6f);
+
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var p = boxes[i].transform.position;
+            Assert.True(MathF.Abs(p.X) < 0.05f && MathF.Abs(p.Z) < 0.05f, $"box {i} slid to {p}");
+            Assert.Equal(0.5f + i, p.Y, 1);
+        }
+        Assert.All(boxes, b => Assert.True(b.GetComponent<Rigidbody>()!.IsSleeping()));
+    }
+
+    [Fact]
     public void A_kinematic_body_is_not_pushed_and_moves_exactly_where_it_is_told()
     {
         using var host = new HeadlessHost();
