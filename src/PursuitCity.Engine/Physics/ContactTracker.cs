@@ -7,8 +7,8 @@ namespace PursuitCity.Engine;
 
 /// <summary>
 /// Finds which collider pairs touch after each step and turns the changes into enter and exit
-/// callbacks for both sides, delivered after the step. A pair whose bodies have both fallen asleep
-/// keeps touching (the world stops looking at it); a pair with a collider taken out of the world ends.
+/// callbacks for both sides, delivered after the step. A touching pair whose bodies have both fallen
+/// asleep keeps touching (the world stops looking at it); a pair with a collider taken out of the world ends.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -64,7 +64,7 @@ internal sealed class ContactTracker
         foreach (var (key, pair) in pairs)
         {
             if (pair.Seen == stamp) continue;
-            if (pair.A.bound && pair.B.bound && Resting(pair.A) && Resting(pair.B))
+            if (!pair.Trigger && pair.A.bound && pair.B.bound && Resting(pair.A) && Resting(pair.B))
             {
                 pair.Seen = stamp;
                 continue;
@@ -96,16 +96,6 @@ internal sealed class ContactTracker
         Vector3 va = a.hostRigidbody?.velocityBeforeStep ?? Vector3.Zero;
         Vector3 vb = b.hostRigidbody?.velocityBeforeStep ?? Vector3.Zero;
         return new ContactEvent(true, false, a, b, (p1 + p2) / 2f, normal, va - vb);
-    }
-
-    /// <summary>Wakes the bodies touching a trigger that moved, so the world looks at the pair again.</summary>
-    public void WakePartners(Collider trigger)
-    {
-        foreach (var pair in pairs.Values)
-        {
-            if (pair.A == trigger) pair.B.host?.SetActivationState(true);
-            else if (pair.B == trigger) pair.A.host?.SetActivationState(true);
-        }
     }
 
     public void Deliver()

@@ -28,6 +28,9 @@ internal static class PhysicsWorld
     static readonly LayerFilter layerFilter = new();
     static readonly TriggerFilter triggerFilter = new();
     static readonly uint[] ignoredLayers = new uint[32];
+    static readonly List<Collider> triggers = new();
+    static readonly List<(Collider a, Collider b)> triggerOverlaps = new();
+    static readonly List<IDynamicTreeProxy> triggerCandidates = new();
     static Vector3 gravity = DefaultGravity;
     static int nextColliderId;
     static int transformChanges;
@@ -228,7 +231,6 @@ internal static class PhysicsWorld
         {
             c.host!.Position = t.position;
             c.host.Orientation = t.rotation;
-            if (c.isTrigger) Contacts.WakePartners(c);
         }
         else
         {
@@ -254,6 +256,7 @@ internal static class PhysicsWorld
         c.syncedScale = scale;
         c.boundAsTrigger = c.isTrigger;
         c.bound = true;
+        if (c.isTrigger) triggers.Add(c);
         if (hostBody is not null)
         {
             c.hostRigidbody = hostBody;
@@ -279,7 +282,6 @@ internal static class PhysicsWorld
             if (primitive is null) ReportEmpty(c);
             else AddShape(c, body, new ColliderShape(c, primitive, c.LocalCenter * scale, JMatrix.CreateFromQuaternion(turn)));
         }
-        if (c.isTrigger) Contacts.WakePartners(c);
     }
 
     static void AddMeshShapes(MeshCollider c, RigidBody body, Vector3 scale)
@@ -327,6 +329,7 @@ internal static class PhysicsWorld
     {
         if (!c.bound) return;
         c.bound = false;
+        if (c.boundAsTrigger) triggers.Remove(c);
         foreach (var s in c.shapes) shapeOwners.Remove(s.ShapeId);
         if (c.ownsHost)
         {
@@ -422,15 +425,48 @@ internal static class PhysicsWorld
         var w = World;
         for (int i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], dt);
 
-        triggerFilter.Begin();
         w.Step(dt, false);
-        triggerFilter.End();
 
         for (int i = 0; i < bodies.Count; i++) WriteBack(bodies[i]);
         syncedTransformChanges = transformChanges;
 
-        Contacts.Update(w, triggerFilter.Pairs);
+        FindTriggerOverlaps();
+        Contacts.Update(w, triggerOverlaps);
         Contacts.Deliver();
+    }
+
+    /// <summary>
+    /// Finds what overlaps each trigger, by the trigger's own shapes, after the step. Jitter skips pairs of
+    /// non-dynamic bodies and sleeping ones, so a kinematic player or a parked car would go unseen.
+    /// A pair needs a rigid body on at least one side.
+    /// </summary>
+    static void FindTriggerOverlaps()
+    {
+        triggerOverlaps.Clear();
+        var tree = world!.DynamicTree;
+        foreach (var trigger in triggers)
+        {
+            foreach (var shape in trigger.shapes)
+            {
+                triggerCandidates.Clear();
+                var box = shape.WorldBoundingBox;
+                tree.Query(triggerCandidates, box);
+                foreach (var proxy in triggerCandidates)
+                {
+                    if (proxy is not RigidBodyShape other || proxy is not IColliderShape { Owner: var owner }) continue;
+                    if (owner == trigger || other.RigidBody == shape.RigidBody) continue;
+                    if (trigger.hostRigidbody is null && owner.hostRigidbody is null) continue;
+                    // Two triggers meet once, from the side with the lower id.
+                    if (owner.boundAsTrigger && owner.physicsId < trigger.physicsId) continue;
+                    if (LayersIgnored(trigger.gameObject.layer, owner.gameObject.layer)) continue;
+                    var a = shape.RigidBody!;
+                    var b = other.RigidBody!;
+                    JQuaternion qa = a.Orientation, qb = b.Orientation;
+                    JVector pa = a.Position, pb = b.Position;
+                    if (NarrowPhase.Overlap(shape, other, qa, qb, pa, pb)) triggerOverlaps.Add((trigger, owner));
+                }
+            }
+        }
     }
 
     static void PrepareBody(Rigidbody rb, float dt)
@@ -508,7 +544,8 @@ internal static class PhysicsWorld
         transformChanges = 0;
         syncedTransformChanges = -1;
         dirty = true;
-        triggerFilter.End();
+        triggers.Clear();
+        triggerOverlaps.Clear();
         Contacts.Reset();
     }
 
@@ -521,28 +558,14 @@ internal static class PhysicsWorld
         }
     }
 
-    /// <summary>Records overlapping trigger pairs and drops their contacts; other pairs go through the mesh-edge filter.</summary>
+    /// <summary>Drops the contacts of triggers, so they never push; other pairs go through the mesh-edge filter.</summary>
     sealed class TriggerFilter : INarrowPhaseFilter
     {
         readonly TriangleEdgeCollisionFilter edges = new();
-        public readonly List<(Collider a, Collider b)> Pairs = new();
-        bool recording;
-
-        public void Begin()
-        {
-            Pairs.Clear();
-            recording = true;
-        }
-
-        public void End() => recording = false;
 
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
-            if (shapeA is IColliderShape a && shapeB is IColliderShape b && (a.Owner.boundAsTrigger || b.Owner.boundAsTrigger))
-            {
-                if (recording && penetration >= 0f) Pairs.Add((a.Owner, b.Owner));
-                return false;
-            }
+            if (shapeA is IColliderShape a && shapeB is IColliderShape b && (a.Owner.boundAsTrigger || b.Owner.boundAsTrigger)) return false;
             return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         }
     }

@@ -64,6 +64,32 @@ public class ContactTests
         Assert.Equal("trigger exit LowZone", ballLog.events[^1]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kinematic_body_driven_through_a_trigger_enters_and_leaves_it(bool triggerHasBody)
+    {
+        using var host = new HeadlessHost();
+        var zone = Box("Zone", new Vector3(0, 0, 5), new Vector3(2, 2, 2));
+        zone.GetComponent<BoxCollider>()!.isTrigger = true;
+        if (triggerHasBody) Body(zone).isKinematic = true;
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var player = Ball("Player", Vector3.Zero);
+        var rb = player.GetComponent<Rigidbody>()!;
+        rb.isKinematic = true;
+        var playerLog = player.AddComponent<ContactLog>();
+
+        for (int i = 0; i < 100; i++)
+        {
+            rb.MovePosition(new Vector3(0, 0, i * 0.1f));
+            host.Tick(Time.fixedDeltaTime);
+            if (i == 50) Assert.Equal(new[] { "trigger enter Zone" }, playerLog.events);
+        }
+
+        Assert.Equal(new[] { "trigger enter Player", "trigger exit Player" }, zoneLog.events);
+        Assert.Equal(new[] { "trigger enter Zone", "trigger exit Zone" }, playerLog.events);
+    }
+
     [Fact]
     public void Contacts_of_a_child_collider_reach_the_bodys_object_too()
     {
