@@ -61,24 +61,6 @@ public static class PhysicsBench
             Drive();
             PhysicsWorld.Step(dt);
         }
-        if (Environment.GetEnvironmentVariable("BREAKDOWN") is not null)
-        {
-            var w = PhysicsWorld.World;
-            Console.WriteLine("tree cost " + w.DynamicTree.CalculateCost() + " auto " + w.DynamicTree.EnableAutomaticOptimization);
-            if (Environment.GetEnvironmentVariable("OPT") is not null) { w.DynamicTree.Optimize(); Console.WriteLine("tree cost " + w.DynamicTree.CalculateCost()); }
-            if (Environment.GetEnvironmentVariable("AUX") is not null) w.EnableAuxiliaryContactPoints = false;
-            if (Environment.GetEnvironmentVariable("ITER") is not null) w.SolverIterations = (int.Parse(Environment.GetEnvironmentVariable("ITER")!), 2);
-            Console.WriteLine($"iters {w.SolverIterations} aux {w.EnableAuxiliaryContactPoints} substeps {w.SubstepCount} persistent {w.PersistentContactManifold}");
-            for (int k = 0; k < 8; k++) Console.WriteLine("step " + Figure.MedianMs(() => { Drive(); PhysicsWorld.World.Step(dt, false); }, runs: 200, warmup: 20));
-            var timings = w.DebugTimings;
-            for (int k = 0; k < timings.Length; k++) Console.WriteLine($"timing {(Jitter2.World.Timings)k} {timings[k]:0.000}");
-            yield return new Figure("jitter step only", Figure.MedianMs(() => { Drive(); PhysicsWorld.World.Step(dt, false); }, runs: 400, warmup: 50), "ms", "-");
-            yield return new Figure("drive only", Figure.MedianMs(() => { Drive(); }, runs: 400, warmup: 50), "ms", "-");
-            yield return new Figure("raycast x1000 no filter", Figure.MedianMs(() => { for (int i = 0; i < 1000; i++) PhysicsWorld.World.DynamicTree.RayCast(new Vector3(250, 1.5f, 250), new Vector3(MathF.Sin(i), 0.01f, MathF.Cos(i)), 100f, null, null, out _, out _, out _); }, runs: 100), "ms", "-");
-            Console.WriteLine("y range " + cars.Min(c => c.body.position.Y) + " " + cars.Max(c => c.body.position.Y) + " below0 " + cars.Count(c => c.body.position.Y < 0.3f) + " above1 " + cars.Count(c => c.body.position.Y > 1f));
-            yield return new Figure("active bodies", PhysicsWorld.World.RawData.ActiveRigidBodies.Length, "", "-");
-            yield return new Figure("contacts", PhysicsWorld.World.RawData.Contacts.Length, "", "-");
-        }
         yield return new Figure("physics step", Figure.MedianMs(() => { Drive(); PhysicsWorld.Step(dt); }, runs: 400, warmup: 50), "ms", "≤ 1");
 
         var origins = new Vector3[1000];

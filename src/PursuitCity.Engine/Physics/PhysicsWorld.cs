@@ -19,7 +19,7 @@ internal static class PhysicsWorld
 
     // A body moving more than this share of its own thickness in one step gets continuous collision,
     // so a fast vehicle cannot skip through a thin wall; slower bodies keep plain contacts.
-    const float CcdShareOfThickness = 0.25f;
+    const float CcdShareOfThickness = 0.5f;
 
     static World? world;
     static readonly List<Collider> colliders = new();
@@ -55,7 +55,8 @@ internal static class PhysicsWorld
         {
             if (world is null)
             {
-                world = new World { Gravity = gravity, BroadPhaseFilter = layerFilter, NarrowPhaseFilter = triggerFilter };
+                // Fewer solver passes than Jitter's default: stacks still stand and a step of a busy street stays within budget.
+                world = new World { Gravity = gravity, BroadPhaseFilter = layerFilter, NarrowPhaseFilter = triggerFilter, SolverIterations = (4, 2) };
                 world.DynamicTree.Filter = World.DefaultDynamicTreeFilter;
             }
             return world;
