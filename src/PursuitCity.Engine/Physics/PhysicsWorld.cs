@@ -45,7 +45,9 @@ internal static class PhysicsWorld
         set
         {
             gravity = value;
-            if (world is not null) world.Gravity = value;
+            if (world is null) return;
+            world.Gravity = value;
+            foreach (var rb in bodies) rb.body?.SetActivationState(true);
         }
     }
 
@@ -57,7 +59,6 @@ internal static class PhysicsWorld
             {
                 // Fewer solver passes than Jitter's default: stacks still stand and a step of a busy street stays within budget.
                 world = new World { Gravity = gravity, BroadPhaseFilter = layerFilter, NarrowPhaseFilter = triggerFilter, SolverIterations = (4, 2) };
-                world.DynamicTree.Filter = World.DefaultDynamicTreeFilter;
             }
             return world;
         }
@@ -91,10 +92,22 @@ internal static class PhysicsWorld
             ignoredLayers[a] &= ~(1u << b);
             ignoredLayers[b] &= ~(1u << a);
         }
-        // Pairs already found keep their state in the broad phase: wake everything so they are looked at again.
-        if (world is not null)
-            foreach (var rb in bodies)
-                rb.body?.SetActivationState(true);
+        if (world is null) return;
+        // Contacts already made between the two layers end now; the contact filter keeps new ones from forming.
+        if (ignore)
+        {
+            var ended = new List<Arbiter>();
+            foreach (ref var contact in world.RawData.Contacts)
+            {
+                var ca = OwnerOf(contact.Key.Key1);
+                var cb = OwnerOf(contact.Key.Key2);
+                if (ca is not null && cb is not null && LayersIgnored(ca.gameObject.layer, cb.gameObject.layer)
+                    && world.GetArbiter(contact.Key.Key1, contact.Key.Key2, out var arbiter))
+                    ended.Add(arbiter);
+            }
+            foreach (var arbiter in ended) world.Remove(arbiter);
+        }
+        foreach (var rb in bodies) rb.body?.SetActivationState(true);
     }
 
     public static bool LayersIgnored(int a, int b) => a is >= 0 and < 32 && b is >= 0 and < 32 && (ignoredLayers[a] & (1u << b)) != 0;
@@ -559,14 +572,18 @@ internal static class PhysicsWorld
         }
     }
 
-    /// <summary>Drops the contacts of triggers, so they never push; other pairs go through the mesh-edge filter.</summary>
+    /// <summary>
+    /// Drops the contacts of triggers, so they never push, and of layers that ignore each other (pairs found
+    /// before the layers were set apart); other pairs go through the mesh-edge filter.
+    /// </summary>
     sealed class TriggerFilter : INarrowPhaseFilter
     {
         readonly TriangleEdgeCollisionFilter edges = new();
 
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
-            if (shapeA is IColliderShape a && shapeB is IColliderShape b && (a.Owner.boundAsTrigger || b.Owner.boundAsTrigger)) return false;
+            if (shapeA is IColliderShape { Owner: var a } && shapeB is IColliderShape { Owner: var b }
+                && (a.boundAsTrigger || b.boundAsTrigger || LayersIgnored(a.gameObject.layer, b.gameObject.layer))) return false;
             return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         }
     }

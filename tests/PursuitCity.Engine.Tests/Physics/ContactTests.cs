@@ -110,22 +110,24 @@ public class ContactTests
     }
 
     [Theory]
-    [InlineData(false, 0.5f)]
-    [InlineData(true, -5f)]
-    public void Ignored_layer_pairs_pass_through_each_other(bool ignore, float expectedBelow)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Ignored_layer_pairs_pass_through_each_other(bool ignore, bool onceResting)
     {
         using var host = new HeadlessHost();
         var ground = Ground();
         ground.layer = 9;
         var ball = Ball("ball", new Vector3(0, 2, 0));
         ball.layer = 8;
+        if (onceResting) host.RunFor(3f);
         PursuitCity.Engine.Physics.IgnoreLayerCollision(8, 9, ignore);
         Assert.Equal(ignore, PursuitCity.Engine.Physics.GetIgnoreLayerCollision(9, 8));
 
         host.RunFor(1.5f);
 
-        Assert.True(ball.transform.position.Y < expectedBelow + 0.05f, $"the ball is at {ball.transform.position.Y}");
-        Assert.True(ball.transform.position.Y > expectedBelow - (ignore ? 20f : 0.05f));
+        if (ignore) Assert.True(ball.transform.position.Y < -1f, $"the ball is held at {ball.transform.position.Y}");
+        else Assert.Equal(0.5f, ball.transform.position.Y, 1);
     }
 
     [Fact]
