@@ -66,8 +66,7 @@ public sealed class Rigidbody : Component
                 return;
             }
             massValue = value;
-            shapesDirty = true;
-            PhysicsWorld.MarkDirty();
+            if (body is not null && !shapesDirty) body.SetMassInertia(value);
         }
     }
 
