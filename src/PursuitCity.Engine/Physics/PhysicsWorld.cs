@@ -32,6 +32,7 @@ internal static class PhysicsWorld
     static readonly List<(Collider a, Collider b)> triggerOverlaps = new();
     static readonly List<IDynamicTreeProxy> triggerCandidates = new();
     static Vector3 gravity = DefaultGravity;
+    static float defaultFriction;
     static int nextColliderId;
     static int transformChanges;
     static int syncedTransformChanges = -1;
@@ -59,6 +60,7 @@ internal static class PhysicsWorld
             {
                 // Fewer solver passes than Jitter's default: stacks still stand and a step of a busy street stays within budget.
                 world = new World { Gravity = gravity, BroadPhaseFilter = layerFilter, NarrowPhaseFilter = triggerFilter, SolverIterations = (4, 2) };
+                defaultFriction = world.NullBody.Friction;
             }
             return world;
         }
@@ -227,6 +229,13 @@ internal static class PhysicsWorld
         var t = c.transform;
         var p = c.Params;
         bool moved = t.version != c.syncedVersion;
+        var material = c.MaterialValues;
+        if (material != c.syncedMaterial)
+        {
+            c.syncedMaterial = material;
+            if (c.bound && c.hostRigidbody is null) ApplyMaterial(c.host!, c.material);
+            else if (c.hostRigidbody is not null) c.hostRigidbody.shapesDirty = true;
+        }
         if (c.bound && !c.hostDirty && !moved && p == c.syncedParams && c.isTrigger == c.boundAsTrigger) return;
 
         var hostBody = c is MeshCollider ? null : NearestBody(t);
@@ -289,6 +298,7 @@ internal static class PhysicsWorld
         c.host = body;
         c.ownsHost = true;
         c.hostRigidbody = null;
+        ApplyMaterial(body, c.material);
         if (c is MeshCollider mc) AddMeshShapes(mc, body, scale);
         else
         {
@@ -327,6 +337,12 @@ internal static class PhysicsWorld
             c.shapes.Add(s);
             shapeOwners[s.ShapeId] = c;
         }
+    }
+
+    static void ApplyMaterial(RigidBody body, PhysicMaterial? material)
+    {
+        body.Friction = material is null ? defaultFriction : MathF.Max(0f, material.dynamicFriction);
+        body.Restitution = material is null ? 0f : Math.Clamp(material.bounciness, 0f, 1f);
     }
 
     static void ReportEmpty(Collider c) =>
@@ -413,6 +429,7 @@ internal static class PhysicsWorld
             AddShape(c, body, new ColliderShape(c, primitive, at - com, JMatrix.CreateFromQuaternion(turn)));
         body.SetMassInertia(rb.mass);
         rb.thickness = Thickness(built);
+        ApplyMaterial(body, rb.hosted.Find(static c => c.material is not null)?.material);
 
         var t = rb.transform;
         body.Position = t.position + Vector3.Transform(com, t.rotation);
@@ -554,6 +571,8 @@ internal static class PhysicsWorld
         shapeOwners.Clear();
         Array.Clear(ignoredLayers);
         gravity = DefaultGravity;
+        defaultFriction = 0f;
+        Physics.queriesHitTriggers = false;
         nextColliderId = 0;
         transformChanges = 0;
         syncedTransformChanges = -1;

@@ -54,6 +54,32 @@ public class BodyTests
         Assert.All(boxes, b => Assert.True(b.GetComponent<Rigidbody>()!.IsSleeping()));
     }
 
+    [Theory]
+    [InlineData(null, false, false)]
+    [InlineData(0f, false, true)]
+    [InlineData(0.6f, true, false)]
+    public void A_material_sets_how_a_body_slides_and_bounces(float? friction, bool bouncy, bool keepsSliding)
+    {
+        using var host = new HeadlessHost();
+        var ground = Ground();
+        var box = Box("box", new Vector3(0, 0.5f, 0));
+        if (friction is { } f) box.GetComponent<BoxCollider>()!.material = ground.GetComponent<BoxCollider>()!.material = new PhysicMaterial { dynamicFriction = f };
+        Body(box).velocity = new Vector3(4, 0, 0);
+        var ball = Ball("ball", new Vector3(10, 3, 0));
+        if (bouncy) ball.GetComponent<SphereCollider>()!.material = new PhysicMaterial { bounciness = 0.8f };
+
+        host.RunFor(0.75f);
+        float highest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Tick();
+            highest = MathF.Max(highest, ball.transform.position.Y);
+        }
+
+        Assert.Equal(keepsSliding, box.transform.position.X > 5.5f);
+        Assert.Equal(bouncy, highest > 1.2f);
+    }
+
     [Fact]
     public void A_kinematic_body_is_not_pushed_and_moves_exactly_where_it_is_told()
     {
