@@ -19,8 +19,8 @@ internal sealed class ContactTracker
         public int Seen;
     }
 
-    readonly record struct ContactEvent(bool Enter, bool Trigger, Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
     // Normal points from B towards A; RelativeVelocity is A's velocity minus B's.
+    readonly record struct ContactEvent(bool Enter, bool Trigger, Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 
     readonly Dictionary<long, Pair> pairs = new();
     readonly List<ContactEvent> events = new();
