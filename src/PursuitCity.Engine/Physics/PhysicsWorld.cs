@@ -212,6 +212,8 @@ internal static class PhysicsWorld
     static void Teleport(Rigidbody rb)
     {
         var t = rb.transform;
+        rb.syncedVersion = t.version;
+        if (!PoseIsFinite(t)) return;
         var rot = t.rotation;
         rb.body!.Position = t.position + Vector3.Transform(rb.centerOfMassLocal, rot);
         rb.body.Orientation = rot;
@@ -244,6 +246,7 @@ internal static class PhysicsWorld
             || c.isTrigger != c.boundAsTrigger || scale != c.syncedScale;
         c.hostDirty = false;
         c.syncedVersion = t.version;
+        if (!PoseIsFinite(t)) return;
         if (rebuild)
         {
             Unbind(c);
@@ -261,6 +264,16 @@ internal static class PhysicsWorld
             if (Vector3.DistanceSquared(pos, c.relativePosition) > 1e-10f || MathF.Abs(Quaternion.Dot(rot, c.relativeRotation)) < 0.999999f)
                 c.hostRigidbody.shapesDirty = true;
         }
+    }
+
+    static bool PoseIsFinite(Transform t)
+    {
+        var p = t.position;
+        var q = t.rotation;
+        var s = t.lossyScale;
+        if (float.IsFinite(p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W + s.X + s.Y + s.Z)) return true;
+        Log.Error($"{t.gameObject.name}: its transform is not a finite pose ({p}, {q}, {s}); the physics world keeps the last good one");
+        return false;
     }
 
     static Rigidbody? NearestBody(Transform t)
@@ -456,7 +469,15 @@ internal static class PhysicsWorld
         var w = World;
         for (int i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], dt);
 
-        w.Step(dt, false);
+        try
+        {
+            w.Step(dt, false);
+        }
+        catch (Exception e)
+        {
+            // A broken body must not stop the frame; the world carries on from where it stands.
+            Log.Error($"physics step failed: {e.GetType().Name}: {e.Message}");
+        }
 
         for (int i = 0; i < bodies.Count; i++) WriteBack(bodies[i]);
         syncedTransformChanges = transformChanges;

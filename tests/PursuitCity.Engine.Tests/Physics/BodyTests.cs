@@ -223,6 +223,27 @@ public class BodyTests
     }
 
     [Fact]
+    public void Bad_input_is_refused_with_a_log_line()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        var box = Box("box", new Vector3(0, 0.5f, 0));
+        var rb = Body(box);
+        host.RunFor(1f);
+
+        rb.mass = -3f;
+        rb.AddForce(new Vector3(float.NaN, 0, 0));
+        box.transform.position = new Vector3(float.PositiveInfinity, 0, 0);
+        host.Tick(Time.fixedDeltaTime);
+        box.transform.position = new Vector3(0, 3, 0);
+        host.RunFor(2f);
+
+        Assert.Equal(1f, rb.mass);
+        Assert.Equal(0.5f, box.transform.position.Y, 1);
+        Assert.Equal(3, host.Errors.Count());
+    }
+
+    [Fact]
     public void Child_colliders_make_one_body_that_moves_with_its_object()
     {
         using var host = new HeadlessHost();
