@@ -217,7 +217,19 @@ internal static class PhysicsWorld
         var rot = t.rotation;
         rb.body!.Position = t.position + Vector3.Transform(rb.centerOfMassLocal, rot);
         rb.body.Orientation = rot;
-        rb.syncedVersion = t.version;
+        Rouse(rb);
+    }
+
+    /// <summary>
+    /// Wakes a body for good. Jitter may already have decided to put a slow body to sleep at the next step,
+    /// and a woken body keeps its sleep timer: hold off sleep, and wake it again after each step, for a few steps.
+    /// </summary>
+    internal static void Rouse(Rigidbody rb)
+    {
+        if (rb.body is null) return;
+        rb.body.SetActivationState(true);
+        rb.body.DeactivationTime = TimeSpan.FromHours(1);
+        rb.insomniaSteps = 3;
     }
 
     static void SyncCollider(Collider c)
@@ -246,7 +258,7 @@ internal static class PhysicsWorld
             || c.isTrigger != c.boundAsTrigger || scale != c.syncedScale;
         c.hostDirty = false;
         c.syncedVersion = t.version;
-        if (!PoseIsFinite(t)) return;
+        if (!PoseIsFinite(t, report: c.hostRigidbody is null)) return;
         if (rebuild)
         {
             Unbind(c);
@@ -266,13 +278,13 @@ internal static class PhysicsWorld
         }
     }
 
-    static bool PoseIsFinite(Transform t)
+    static bool PoseIsFinite(Transform t, bool report = true)
     {
         var p = t.position;
         var q = t.rotation;
         var s = t.lossyScale;
         if (float.IsFinite(p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W + s.X + s.Y + s.Z)) return true;
-        Log.Error($"{t.gameObject.name}: its transform is not a finite pose ({p}, {q}, {s}); the physics world keeps the last good one");
+        if (report) Log.Error($"{t.gameObject.name}: its transform is not a finite pose ({p}, {q}, {s}); the physics world keeps the last good one");
         return false;
     }
 
@@ -563,6 +575,11 @@ internal static class PhysicsWorld
     {
         var body = rb.body;
         if (body is null || body.MotionType == MotionType.Static) return;
+        if (rb.insomniaSteps > 0)
+        {
+            if (!body.IsActive) body.SetActivationState(true);
+            if (--rb.insomniaSteps == 0) body.DeactivationTime = TimeSpan.FromSeconds(1);
+        }
         if (rb.moveTarget is not null || rb.turnTarget is not null)
         {
             // A kinematic move lasts one step.
