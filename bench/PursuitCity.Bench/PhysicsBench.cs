@@ -76,12 +76,12 @@ public static class PhysicsBench
         {
             for (int i = 0; i < origins.Length; i++)
                 if (Physics.Raycast(origins[i], directions[i], out _, 100f)) hits++;
-        }, runs: 100), "ms", "≤ 1.5");
+        }, runs: 100, warmup: 60), "ms", "≤ 1.5");
         yield return new Figure("spherecast x100", Figure.MedianMs(() =>
         {
             for (int i = 0; i < 100; i++)
                 if (Physics.SphereCast(origins[i], 0.5f, directions[i], out _, 100f)) hits++;
-        }, runs: 100), "ms", "report");
+        }, runs: 100, warmup: 60), "ms", "report");
         if (hits == 0) throw new InvalidOperationException("no query hit anything: the bench world is empty");
     }
 }

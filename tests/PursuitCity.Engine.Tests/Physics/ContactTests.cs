@@ -27,11 +27,17 @@ public class ContactTests
         Assert.Equal(0f, hit.point.Y, 1);
         Assert.Same(ball.GetComponent<Rigidbody>(), groundLog.collisions[0].rigidbody);
 
-        // The ball leaving the world while it rests ends the contact for the ground.
+        // The ball leaving the world while it rests ends the contact for the ground, and so does destroying one.
         ball.SetActive(false);
         host.Tick();
         host.Tick();
         Assert.Equal(new[] { "collision enter Ball", "collision exit Ball" }, groundLog.events);
+        var crate = Box("Crate", new Vector3(3, 0.5f, 0));
+        Body(crate);
+        host.RunFor(2f);
+        EngineObject.Destroy(crate);
+        host.RunFor(0.1f);
+        Assert.Equal(new[] { "collision enter Ball", "collision exit Ball", "collision enter Crate", "collision exit Crate" }, groundLog.events);
     }
 
     [Fact]
