@@ -4,6 +4,8 @@ var suites = new Dictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Or
 {
     ["engine"] = EngineBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["navigation"] = NavigationBench.Run,
+    ["save"] = SaveBench.Run,
 };
 
 if (args.Length == 0 || !suites.ContainsKey(args[0]))

@@ -610,13 +610,13 @@ internal static class PhysicsWorld
         Array.Clear(ignoredLayers);
         gravity = DefaultGravity;
         defaultFriction = 0f;
-        Physics.queriesHitTriggers = false;
         nextColliderId = 0;
         transformChanges = 0;
         syncedTransformChanges = -1;
         dirty = true;
         triggers.Clear();
         triggerOverlaps.Clear();
+        triggerCandidates.Clear();
         Contacts.Reset();
     }
 
