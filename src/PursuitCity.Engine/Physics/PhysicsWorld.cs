@@ -491,6 +491,7 @@ internal static class PhysicsWorld
             Log.Error($"physics step failed: {e.GetType().Name}: {e.Message}");
         }
 
+        OrderParentsFirst();
         for (int i = 0; i < bodies.Count; i++) WriteBack(bodies[i]);
         syncedTransformChanges = transformChanges;
 
@@ -571,6 +572,22 @@ internal static class PhysicsWorld
         }
     }
 
+    /// <summary>A body inside another body's object writes its pose after its parent, which would otherwise move it again.</summary>
+    static void OrderParentsFirst()
+    {
+        bool ordered = true;
+        int last = 0;
+        foreach (var rb in bodies)
+        {
+            int depth = 0;
+            for (var p = rb.transform.parent; p is not null; p = p.parent) depth++;
+            rb.depth = depth;
+            if (depth < last) ordered = false;
+            last = depth;
+        }
+        if (!ordered) bodies.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+    }
+
     static void WriteBack(Rigidbody rb)
     {
         var body = rb.body;
@@ -593,6 +610,8 @@ internal static class PhysicsWorld
             rb.turnTarget = null;
         }
         else if (!body.IsActive) return;
+        // A kinematic body standing still follows its transform (a trigger carried by a moving object).
+        else if (body.MotionType == MotionType.Kinematic && body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero) return;
         Quaternion rot = body.Orientation;
         var t = rb.transform;
         t.SetPositionAndRotation((Vector3)body.Position - Vector3.Transform(rb.centerOfMassLocal, rot), rot);

@@ -32,6 +32,7 @@ public sealed class Rigidbody : Component
     internal Vector3 velocityBeforeStep;
     internal float thickness;
     internal int insomniaSteps;
+    internal int depth;
     internal Vector3? moveTarget;
     internal Quaternion? turnTarget;
 

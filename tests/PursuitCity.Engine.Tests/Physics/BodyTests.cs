@@ -258,8 +258,19 @@ public class BodyTests
             side.AddComponent<BoxCollider>();
         }
 
+        // A kinematic trigger carried by the car, and a loose box inside it that falls on its own.
+        var sensor = new SceneObject("sensor", car.transform);
+        sensor.transform.localPosition = new Vector3(0, 2, 0);
+        sensor.AddComponent<SphereCollider>().isTrigger = true;
+        sensor.AddComponent<Rigidbody>().isKinematic = true;
+        var cargo = Box("cargo", new Vector3(5, 3, 0));
+        cargo.transform.SetParent(car.transform);
+        Body(cargo);
+
         host.RunFor(3f);
 
+        Assert.Equal(new Vector3(0, 2, 0), sensor.transform.localPosition);
+        Assert.Equal(0.5f, cargo.transform.position.Y, 1);
         Assert.Equal(0.5f, rb.centerOfMass.Y, 2);
         Assert.Equal(0f, car.transform.position.Y, 1);
         Assert.True(Quat.Angle(Quaternion.Identity, car.transform.rotation) < 2f);
