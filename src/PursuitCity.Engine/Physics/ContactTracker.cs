@@ -24,11 +24,16 @@ internal sealed class ContactTracker
 
     readonly Dictionary<long, Pair> pairs = new();
     readonly List<ContactEvent> events = new();
+    readonly List<ContactEvent> began = new();
     readonly List<long> ended = new();
     int stamp;
 
-    static long KeyOf(Collider a, Collider b) =>
-        a.physicsId < b.physicsId ? ((long)a.physicsId << 32) | (uint)b.physicsId : ((long)b.physicsId << 32) | (uint)a.physicsId;
+    // A pair that turns from solid to trigger (or back) is a new pair: the old contact ends, the new one begins.
+    static long KeyOf(Collider a, Collider b, bool trigger)
+    {
+        long key = a.physicsId < b.physicsId ? ((long)a.physicsId << 32) | (uint)b.physicsId : ((long)b.physicsId << 32) | (uint)a.physicsId;
+        return trigger ? key | long.MinValue : key;
+    }
 
     public void Update(World world, List<(Collider a, Collider b)> triggerPairs)
     {
@@ -39,26 +44,26 @@ internal sealed class ContactTracker
             var a = PhysicsWorld.OwnerOf(contact.Key.Key1);
             var b = PhysicsWorld.OwnerOf(contact.Key.Key2);
             if (a is null || b is null || a == b) continue;
-            var key = KeyOf(a, b);
+            var key = KeyOf(a, b, false);
             if (pairs.TryGetValue(key, out var known))
             {
                 known.Seen = stamp;
                 continue;
             }
             pairs[key] = new Pair { A = a, B = b, Seen = stamp };
-            events.Add(Began(a, b, ref contact));
+            began.Add(Began(a, b, ref contact));
         }
         foreach (var (a, b) in triggerPairs)
         {
             if (a == b) continue;
-            var key = KeyOf(a, b);
+            var key = KeyOf(a, b, true);
             if (pairs.TryGetValue(key, out var known))
             {
                 known.Seen = stamp;
                 continue;
             }
             pairs[key] = new Pair { A = a, B = b, Trigger = true, Seen = stamp };
-            events.Add(new ContactEvent(true, true, a, b, default, default, default));
+            began.Add(new ContactEvent(true, true, a, b, default, default, default));
         }
 
         foreach (var (key, pair) in pairs)
@@ -74,6 +79,9 @@ internal sealed class ContactTracker
         }
         foreach (var key in ended) pairs.Remove(key);
         ended.Clear();
+        // Within one step, what ended is told before what began.
+        events.AddRange(began);
+        began.Clear();
     }
 
     static bool Resting(Collider c) => c.host is null || !c.host.IsActive;
@@ -139,6 +147,7 @@ internal sealed class ContactTracker
     {
         pairs.Clear();
         events.Clear();
+        began.Clear();
         ended.Clear();
         stamp = 0;
     }

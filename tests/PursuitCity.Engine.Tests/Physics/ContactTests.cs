@@ -70,6 +70,24 @@ public class ContactTests
         Assert.Equal("trigger exit LowZone", ballLog.events[^1]);
     }
 
+    [Fact]
+    public void A_wall_turned_into_a_trigger_lets_a_body_through_and_reports_the_change()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        var wall = Box("Wall", new Vector3(0, 2, 0), new Vector3(4, 0.3f, 4));
+        var ball = Ball("Ball", new Vector3(0, 3, 0));
+        var ballLog = ball.AddComponent<ContactLog>();
+        host.RunFor(2f);
+        Assert.InRange(ball.transform.position.Y, 2.6f, 2.7f);
+
+        wall.GetComponent<BoxCollider>()!.isTrigger = true;
+        host.RunFor(2f);
+
+        Assert.Equal(0.5f, ball.transform.position.Y, 1);
+        Assert.Equal(new[] { "collision enter Wall", "collision exit Wall", "trigger enter Wall", "trigger exit Wall", "collision enter Ground" }, ballLog.events);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
