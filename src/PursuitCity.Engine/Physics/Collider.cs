@@ -29,6 +29,7 @@ public abstract class Collider : Component
     internal (float friction, float bounciness)? syncedMaterial;
     internal Vector3 relativePosition;
     internal Quaternion relativeRotation;
+    internal Quaternion axisTurn = Quaternion.Identity;
 
     /// <summary>A trigger reports enter and exit but does not push.</summary>
     public bool isTrigger

@@ -273,8 +273,19 @@ internal static class PhysicsWorld
         else
         {
             RelativePose(c, c.hostRigidbody, out var pos, out var rot);
-            if (Vector3.DistanceSquared(pos, c.relativePosition) > 1e-10f || MathF.Abs(Quaternion.Dot(rot, c.relativeRotation)) < 0.999999f)
-                c.hostRigidbody.shapesDirty = true;
+            if (Vector3.DistanceSquared(pos, c.relativePosition) <= 1e-10f && MathF.Abs(Quaternion.Dot(rot, c.relativeRotation)) >= 0.999999f) return;
+            if (c.shapes is [ColliderShape shape])
+            {
+                // A part moving on its body (an animated limb) is moved in place: contacts and mass stay.
+                c.relativePosition = pos;
+                c.relativeRotation = rot;
+                shape.Translation = pos - c.hostRigidbody.centerOfMassLocal;
+                shape.Transformation = JMatrix.CreateFromQuaternion(rot * c.axisTurn);
+                shape.UpdateWorldBoundingBox();
+                World.DynamicTree.Update(shape);
+                c.host?.SetActivationState(true);
+            }
+            else c.hostRigidbody.shapesDirty = true;
         }
     }
 
@@ -441,6 +452,7 @@ internal static class PhysicsWorld
             RelativePose(c, rb, out var at, out var rot);
             c.relativePosition = at;
             c.relativeRotation = rot;
+            c.axisTurn = axisTurn;
             built.Add((c, primitive, at, rot * axisTurn));
             if (c.isTrigger) continue;
             primitive.CalculateMassInertia(out _, out _, out float m);

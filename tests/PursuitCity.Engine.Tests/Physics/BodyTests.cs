@@ -278,5 +278,11 @@ public class BodyTests
         Assert.Equal("side", hit.collider.gameObject.name);
         Assert.Same(rb, hit.rigidbody);
         Assert.Same(car.transform, hit.transform);
+
+        // A part moved on its body moves with it at once.
+        hit.collider.transform.localPosition += new Vector3(3, 0, 0);
+        Assert.False(PursuitCity.Engine.Physics.Raycast(new Vector3(1, 5, 0), -Vector3.UnitY, 4.5f));
+        Assert.True(PursuitCity.Engine.Physics.Raycast(new Vector3(4, 5, 0), -Vector3.UnitY, out hit, 4.5f));
+        Assert.Equal(1f, hit.point.Y, 1);
     }
 }
