@@ -5,6 +5,7 @@ var suites = new Dictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Or
     ["engine"] = EngineBench.Run,
     ["animation"] = AnimationBench.Run,
     ["audio"] = AudioBench.Run,
+    ["physics"] = PhysicsBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["save"] = SaveBench.Run,
     ["render"] = RenderBench.Run,
