@@ -87,7 +87,7 @@ public sealed class NpcAttack : Behaviour
         return true;
     }
 
-    void ApplyHit(ShotHit hit)
+    void ApplyHit(in RaycastHit hit)
     {
         int layer = hit.collider.gameObject.layer;
         if (layer is ShooterLayers.PlayerBody or ShooterLayers.PlayerLean && hit.collider.GetComponentInParent<PlayerHealth>() is { } player)

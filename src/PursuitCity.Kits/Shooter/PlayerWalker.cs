@@ -117,11 +117,10 @@ public sealed class PlayerWalker : Behaviour
         }
         verticalSpeed -= gravity * dt;
 
-        var near = ShotQueries.Near(transform.position, standingHeight + (horizontal.Length() + MathF.Abs(verticalSpeed)) * dt + 1f, collisionMask, gameObject);
-        Slide(near, new Vector3(horizontal.X * dt, 0f, 0f));
-        Slide(near, new Vector3(0f, 0f, horizontal.Z * dt));
-        MoveVertically(near, verticalSpeed * dt);
-        ResizeToStance(near, dt);
+        Slide(new Vector3(horizontal.X * dt, 0f, 0f));
+        Slide(new Vector3(0f, 0f, horizontal.Z * dt));
+        MoveVertically(verticalSpeed * dt);
+        ResizeToStance(dt);
         Lean(dt);
     }
 
@@ -157,13 +156,11 @@ public sealed class PlayerWalker : Behaviour
 
     void TryStand()
     {
-        var near = ShotQueries.Near(transform.position, standingHeight + 1f, collisionMask, gameObject);
-        float feetToCentre = halfHeight;
-        if (ShotQueries.Raycast(near, transform.position, Vector3.UnitY, standingHeight - feetToCentre, out _)) return;
+        if (Blocked(transform.position, Vector3.UnitY, standingHeight - halfHeight, out _)) return;
         crouched = prone = false;
     }
 
-    void Slide(List<Collider> near, Vector3 delta)
+    void Slide(Vector3 delta)
     {
         float length = delta.Length();
         if (length < 1e-6f) return;
@@ -175,18 +172,18 @@ public sealed class PlayerWalker : Behaviour
         foreach (var offset in new[] { Vector3.Zero, side, -side })
         {
             var origin = transform.position + Vector3.UnitY * h + offset;
-            if (ShotQueries.Raycast(near, origin, dir, length + radius, out var hit))
+            if (Blocked(origin, dir, length + radius, out var hit))
                 allowed = MathF.Min(allowed, MathF.Max(0f, hit.distance - radius));
         }
         transform.position += dir * allowed;
     }
 
-    void MoveVertically(List<Collider> near, float dy)
+    void MoveVertically(float dy)
     {
         var p = transform.position;
         if (dy > 0f)
         {
-            if (ShotQueries.Raycast(near, p, Vector3.UnitY, halfHeight + dy, out var ceiling))
+            if (Blocked(p, Vector3.UnitY, halfHeight + dy, out var ceiling))
             {
                 dy = MathF.Max(0f, ceiling.distance - halfHeight);
                 verticalSpeed = 0f;
@@ -197,7 +194,7 @@ public sealed class PlayerWalker : Behaviour
         }
         // Grounded bodies follow the ground down steps and slopes instead of hopping.
         float snap = grounded ? stepHeight : 0f;
-        if (ShotQueries.Raycast(near, p, -Vector3.UnitY, halfHeight - dy + snap, out var ground))
+        if (Blocked(p, -Vector3.UnitY, halfHeight - dy + snap, out var ground))
         {
             transform.position = new Vector3(p.X, ground.point.Y + halfHeight, p.Z);
             verticalSpeed = 0f;
@@ -208,17 +205,20 @@ public sealed class PlayerWalker : Behaviour
         grounded = false;
     }
 
-    void ResizeToStance(List<Collider> near, float dt)
+    void ResizeToStance(float dt)
     {
         if (!capsule) return;
         float target = prone ? proneHeight : crouched ? crouchHeight : standingHeight;
         float h = capsule!.height;
         if (h == target) return;
         float next = Mathf.MoveTowards(h, target, stanceSpeed * dt);
-        if (next > h && ShotQueries.Raycast(near, transform.position, Vector3.UnitY, next - h / 2f, out _)) return;
+        if (next > h && Blocked(transform.position, Vector3.UnitY, next - h / 2f, out _)) return;
         capsule.height = next;
         if (grounded) transform.position += Vector3.UnitY * ((next - h) / 2f);
     }
+
+    bool Blocked(Vector3 origin, Vector3 direction, float distance, out RaycastHit hit) =>
+        ShotQueries.Raycast(origin, direction, distance, collisionMask, out hit, gameObject);
 
     void Lean(float dt)
     {
@@ -231,7 +231,8 @@ public sealed class PlayerWalker : Behaviour
         }
         leanAmt = Mathf.MoveTowards(leanAmt, Math.Clamp(wanted, -1f, 1f), leanSpeed * dt);
         if (leanObj) leanObj!.localPosition = new Vector3(leanAmt * leanDistance, EyeOffset, 0f);
-        if (leanCol) leanCol!.enabled = MathF.Abs(leanAmt) > 0.1f;
+        bool leaning = MathF.Abs(leanAmt) > 0.1f;
+        if (leanCol && leanCol!.enabled != leaning) leanCol.enabled = leaning;
         ApplyView();
     }
 

@@ -123,13 +123,13 @@ public sealed class Weapon : Behaviour
         if (bulletsLeft == 0) Reload();
     }
 
-    void ApplyHit(ShotHit hit, Vector3 direction, Transform? attacker)
+    void ApplyHit(in RaycastHit hit, Vector3 direction, Transform? attacker)
     {
         var target = hit.collider.gameObject;
         var character = hit.collider.GetComponentInParent<CharacterDamage>();
         bool onNpcLayer = target.layer == ShooterLayers.Npc;
         if (onNpcLayer && character is not null) character.ApplyDamage(damage, attacker);
-        if (hit.reportedObject.CompareTag("Enemy")) target.SendMessage(ApplyDamadgeMessage, ApplyDamadgeAmount);
+        if (ShotQueries.ReportedObject(hit).CompareTag("Enemy")) target.SendMessage(ApplyDamadgeMessage, ApplyDamadgeAmount);
         if (onNpcLayer && character is null) target.SendMessage(ApplyDamadgeMessage, ApplyDamadgeAmount);
         if (hit.collider.attachedRigidbody is { isKinematic: false } body) body.AddForce(direction * force / Time.fixedDeltaTime);
         if (hitEffects) ShotEffects.Impact(hit.point, hit.normal, character is not null || target.CompareTag("Flesh"));
