@@ -33,6 +33,8 @@ public sealed class PlayerWalker : Behaviour
     public float leanSpeed = 4f;
     public int collisionMask = ShooterLayers.Mask(0, ShooterLayers.World, ShooterLayers.Npc, ShooterLayers.Vehicles);
     public bool inputEnabled = true;
+    /// <summary>Hides and holds the pointer while the body takes input, so the mouse turns the view.</summary>
+    public bool lockCursor = true;
 
     public CapsuleCollider? capsule;
     /// <summary>The lean head object: the view point, moved sideways by the lean.</summary>
@@ -65,6 +67,15 @@ public sealed class PlayerWalker : Behaviour
 
     internal void Report(PlayerAction action) => ActionActive?.Invoke(action);
 
+    protected override void OnDisable() => ReleaseCursor();
+
+    void ReleaseCursor()
+    {
+        if (!lockCursor) return;
+        App.cursorLocked = false;
+        App.cursorVisible = true;
+    }
+
     protected override void Start()
     {
         yaw = transform.eulerAngles.Y;
@@ -90,6 +101,11 @@ public sealed class PlayerWalker : Behaviour
         }
         var move = Vector2.Zero;
         bool sprintHeld = false;
+        if (lockCursor)
+        {
+            App.cursorLocked = inputEnabled;
+            App.cursorVisible = !inputEnabled;
+        }
         if (inputEnabled)
         {
             Look(dt);
@@ -245,6 +261,7 @@ public sealed class PlayerWalker : Behaviour
         if (isDead) return;
         isDead = true;
         deathTime = Time.time;
+        ReleaseCursor();
         if (GetComponentInChildren<PlayerWeapons>() is { } weapons)
             foreach (var slot in weapons.weaponOrder)
                 if (slot) slot.SetActive(false);

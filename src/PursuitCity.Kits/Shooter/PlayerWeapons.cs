@@ -86,7 +86,7 @@ public sealed class PlayerWeapons : Behaviour
         var walker = GetComponentInParent<PlayerWalker>();
         var origin = aimOrigin ? aimOrigin! : Camera.main?.transform;
         var weapon = CurrentWeapon;
-        bool alive = inputEnabled && !(walker?.isDead ?? false);
+        bool alive = inputEnabled && (walker is null || (walker.inputEnabled && !walker.isDead));
 
         weaponWheel = alive ? Input.mouseScrollDelta + Input.GetAxis("Weapon Wheel") : 0f;
         if (alive)

@@ -13,6 +13,8 @@ public class PlayerTests
         using var host = Host();
         var player = ShooterPlayerFactory.Create(Vector3.Zero);
         var health = player.health;
+        var readout = new SceneObject("Health").AddComponent<HealthReadout>();
+        readout.label = readout.gameObject.AddComponent<Text>();
         int deaths = 0;
         bool walkerStillAliveAtEvent = false;
         health.Died += () => { deaths++; walkerStillAliveAtEvent = !player.walker.isDead; };
@@ -21,6 +23,9 @@ public class PlayerTests
         health.ApplyDamage(30f);
         health.HealPlayer(10f);
         Assert.Equal(80f, health.hitPoints);
+        host.Tick();
+        Assert.Equal(80f, readout.healthGui);
+        Assert.Equal("80", readout.label.text);
         health.HealPlayer(50f);
         Assert.Equal(100f, health.hitPoints);
 
@@ -33,6 +38,10 @@ public class PlayerTests
         Assert.True(walkerStillAliveAtEvent);
         Assert.True(player.walker.isDead);
         Assert.True(health.isDead);
+        Assert.False(App.cursorLocked);
+        host.HoldMouse();
+        host.Ticks(2);
+        Assert.Equal(12, player.weapons.WeaponInSlot(1)!.bulletsLeft);
     }
 
     [Theory]
