@@ -17,7 +17,12 @@ public sealed class PlayerWeapons : Behaviour
     /// <summary>The slot held at the start; the lowest gun the player has when it does not have that one.</summary>
     public int startingSlot = 1;
 
+    /// <summary>How far a shot throws the gun back, metres; it settles again in a fraction of a second.</summary>
+    public float recoilKick = 0.05f;
+
     int current;
+    Vector3 restPosition;
+    float recoil;
 
     /// <summary>This frame's weapon-change wheel value (positive forward).</summary>
     public float weaponWheel { get; private set; }
@@ -40,6 +45,9 @@ public sealed class PlayerWeapons : Behaviour
 
     protected override void Start()
     {
+        restPosition = transform.localPosition;
+        foreach (var slot in weaponOrder)
+            if (slot && slot.GetComponent<Weapon>() is { } w) w.Fired += _ => recoil = 1f;
         ShowOnly(current);
         if (SelectWeapon(startingSlot)) return;
         for (int slot = 1; slot < weaponOrder.Count; slot++)
@@ -111,5 +119,7 @@ public sealed class PlayerWeapons : Behaviour
         }
         else aimOnEnemy = false;
         AimChecked?.Invoke(aimOnEnemy);
+        recoil = Mathf.MoveTowards(recoil, 0f, 8f * Time.deltaTime);
+        transform.localPosition = restPosition - Vector3.UnitZ * recoilKick * recoil;
     }
 }
