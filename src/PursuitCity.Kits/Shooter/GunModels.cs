@@ -9,8 +9,8 @@ namespace PursuitCity.Kits.Shooter;
 /// </summary>
 public static class GunModels
 {
-    static readonly Color metal = new(0.16f, 0.16f, 0.18f);
-    static readonly Color black = new(0.06f, 0.06f, 0.07f);
+    static readonly Color metal = new(0.24f, 0.24f, 0.26f);
+    static readonly Color black = new(0.1f, 0.1f, 0.11f);
     static readonly Color steel = new(0.42f, 0.43f, 0.46f);
     static readonly Color wood = new(0.45f, 0.27f, 0.13f);
     static readonly Color glove = new(0.1f, 0.09f, 0.08f);

@@ -57,6 +57,7 @@ public sealed class PlayerWalker : Behaviour
     Vector3 horizontal;
     float verticalSpeed;
     float deathTime;
+    int framesLocked;
 
     /// <summary>Raised every frame an action is active: fire held, weapon wheel forward, sprint held.</summary>
     public event Action<PlayerAction>? ActionActive;
@@ -71,6 +72,7 @@ public sealed class PlayerWalker : Behaviour
 
     void ReleaseCursor()
     {
+        framesLocked = 0;
         if (!lockCursor) return;
         App.cursorLocked = false;
         App.cursorVisible = true;
@@ -106,6 +108,7 @@ public sealed class PlayerWalker : Behaviour
             App.cursorLocked = inputEnabled;
             App.cursorVisible = !inputEnabled;
         }
+        framesLocked = inputEnabled ? framesLocked + 1 : 0;
         if (inputEnabled)
         {
             Look(dt);
@@ -142,8 +145,10 @@ public sealed class PlayerWalker : Behaviour
 
     void Look(float dt)
     {
-        float dx = Input.GetAxis("Mouse X") * mouseSensitivity + Input.GetAxis("Look X") * stickLookSpeed * dt;
-        float dy = Input.GetAxis("Mouse Y") * mouseSensitivity + Input.GetAxis("Look Y") * stickLookSpeed * dt;
+        // Holding the pointer moves it to the window's centre: that jump is no look.
+        float mouse = framesLocked > 2 ? mouseSensitivity : 0f;
+        float dx = Input.GetAxis("Mouse X") * mouse + Input.GetAxis("Look X") * stickLookSpeed * dt;
+        float dy = Input.GetAxis("Mouse Y") * mouse + Input.GetAxis("Look Y") * stickLookSpeed * dt;
         yaw = (yaw + dx) % 360f;
         pitch = Math.Clamp(pitch - dy, -85f, 85f);
         ApplyView();

@@ -59,7 +59,7 @@ public static class ShooterPlayerFactory
         camObj.AddComponent<AudioListener>();
 
         var weaponsObj = new SceneObject("Weapons", camObj.transform);
-        weaponsObj.transform.localPosition = new Vector3(0.17f, -0.17f, 0.3f);
+        weaponsObj.transform.localPosition = new Vector3(0.2f, -0.2f, 0.42f);
         var weapons = weaponsObj.AddComponent<PlayerWeapons>();
         weapons.aimOrigin = camObj.transform;
         weapons.weaponOrder.Add(new SceneObject("Empty Hand", weaponsObj.transform));
