@@ -80,11 +80,11 @@ public sealed class PlayerWalker : Behaviour
 
     protected override void Start()
     {
-        yaw = transform.eulerAngles.Y;
+        yaw = transform.localEulerAngles.Y;
         if (capsule) capsule!.height = prone ? proneHeight : crouched ? crouchHeight : standingHeight;
     }
 
-    /// <summary>Faces the body and view this way (degrees), as a spawn point does.</summary>
+    /// <summary>Turns the body (degrees, relative to its parent) and pitches the view.</summary>
     public void SetLook(float newYaw, float newPitch)
     {
         yaw = newYaw;
@@ -95,7 +95,12 @@ public sealed class PlayerWalker : Behaviour
     protected override void Update()
     {
         float dt = Time.deltaTime;
-        if (dt <= 0f) return;
+        if (dt <= 0f)
+        {
+            // A frozen scene shows panels: the pointer is needed there.
+            ReleaseCursor();
+            return;
+        }
         if (isDead)
         {
             FallDead();
@@ -120,8 +125,8 @@ public sealed class PlayerWalker : Behaviour
         }
         sprinting = sprintHeld && !crouched && !prone && move.Y > 0.1f;
         float speed = prone ? proneSpeed : crouched ? crouchSpeed : sprinting ? sprintSpeed : walkSpeed;
-        var forward = Vector3.Transform(Vector3.UnitZ, Quat.Euler(0f, yaw, 0f));
-        var right = Vector3.Transform(Vector3.UnitX, Quat.Euler(0f, yaw, 0f));
+        var forward = transform.forward.Flat().Normalized();
+        var right = Vector3.Cross(Vector3.UnitY, forward);
         var wish = (right * move.X + forward * move.Y) * speed;
         horizontal = grounded ? wish : Vector3.Lerp(horizontal, wish, Mathf.Clamp01(2f * dt));
 
@@ -156,7 +161,8 @@ public sealed class PlayerWalker : Behaviour
 
     void ApplyView()
     {
-        transform.rotation = Quat.Euler(0f, yaw, 0f);
+        // Yaw is the body's own turn, so a spawn point that turns the player's root turns the view with it.
+        transform.localRotation = Quat.Euler(0f, yaw, 0f);
         if (view) view!.localRotation = Quat.Euler(pitch, 0f, -leanAmt * leanAngle);
     }
 

@@ -126,4 +126,27 @@ public class WalkerTests
         Assert.Equal(-10f, player.walker.pitch, 3);
         Assert.True(player.camera.transform.forward.Y > 0.1f, "looking up");
     }
+
+    [Fact]
+    public void A_turned_root_turns_the_walk_and_a_frozen_scene_frees_the_pointer()
+    {
+        using var host = Host();
+        Ground();
+        var root = new SceneObject("Player");
+        var player = ShooterPlayerFactory.Create(Vector3.Zero, parent: root.transform);
+        host.RunFor(0.2f);
+        root.transform.rotation = Quat.Euler(0f, 90f, 0f);
+        Assert.True(App.cursorLocked);
+
+        host.Hold(Key.W);
+        host.RunFor(1f);
+        host.Release(Key.W);
+        Assert.InRange(player.body.transform.position.X, 3.5f, 4.2f);
+        Assert.Equal(0f, player.body.transform.position.Z, 2);
+
+        Time.timeScale = 0f;
+        host.Tick();
+        Assert.False(App.cursorLocked);
+        Assert.True(App.cursorVisible);
+    }
 }
