@@ -34,7 +34,7 @@ public sealed class Weapon : Behaviour
     public int projectileCount = 1;
     /// <summary>Half-angle of the cone the rays scatter in, degrees.</summary>
     public float spread;
-    /// <summary>Push given to a loose rigid body that is hit.</summary>
+    /// <summary>Kick given to a loose rigid body that is hit, newton-seconds.</summary>
     public float force = 2f;
     public bool hitEffects = true;
     /// <summary>Time at which the player last started firing this gun.</summary>
@@ -131,7 +131,7 @@ public sealed class Weapon : Behaviour
         if (onNpcLayer && character is not null) character.ApplyDamage(damage, attacker);
         if (ShotQueries.ReportedObject(hit).CompareTag("Enemy")) target.SendMessage(ApplyDamadgeMessage, ApplyDamadgeAmount);
         if (onNpcLayer && character is null) target.SendMessage(ApplyDamadgeMessage, ApplyDamadgeAmount);
-        if (hit.collider.attachedRigidbody is { isKinematic: false } body) body.AddForce(direction * force / Time.fixedDeltaTime);
+        if (hit.collider.attachedRigidbody is { isKinematic: false } body) body.AddForceAtPosition(direction * force, hit.point, ForceMode.Impulse);
         if (hitEffects) ShotEffects.Impact(hit.point, hit.normal, character is not null || target.CompareTag("Flesh"));
     }
 

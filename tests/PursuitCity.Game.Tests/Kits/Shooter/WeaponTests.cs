@@ -191,4 +191,22 @@ public class WeaponTests
         flesh.layer = ShooterLayers.PlayerBody;
         Assert.False(gun.AimsAtFlesh(from, ahead, null));
     }
+
+    [Fact]
+    public void A_loose_body_that_is_hit_is_kicked_along_the_shot()
+    {
+        using var host = Host();
+        var crate = Box("Crate", new Vector3(0f, 0f, 8f), Vector3.One, layer: 0);
+        var body = crate.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.mass = 2f;
+        var gun = Gun();
+        gun.force = 4f;
+        host.Tick();
+
+        Assert.True(gun.Fire(from, ahead, null));
+        host.RunFor(0.05f);
+
+        Assert.True(body.velocity.Z > 1f, $"velocity {body.velocity}");
+    }
 }
