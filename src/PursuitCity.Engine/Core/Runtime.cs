@@ -363,5 +363,6 @@ public static class Runtime
         constructionDepth = 0;
         fixedAccumulator = 0f;
         compactPending = false;
+        AnimationPass = null;
     }
 }
