@@ -7,6 +7,7 @@ var suites = new Dictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Or
     ["audio"] = AudioBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["save"] = SaveBench.Run,
+    ["render"] = RenderBench.Run,
 };
 
 if (args.Length == 0 || !suites.ContainsKey(args[0]))
