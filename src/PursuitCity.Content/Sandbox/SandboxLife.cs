@@ -9,7 +9,8 @@ namespace PursuitCity.Content.Sandbox;
 /// </summary>
 public static class SandboxLife
 {
-    public static readonly Vector3 PadCentre = new(6f, 0.1f, 5f);
+    // Behind and right of the primitives, and the walker dressed dark, so they never hide the red box or the blue sphere.
+    public static readonly Vector3 PadCentre = new(9f, 0.1f, 7f);
 
     public static void Add(SceneObject ground)
     {
@@ -19,7 +20,7 @@ public static class SandboxLife
             (AudioSynth.Noise(0.08f, Envelope.Percussive, 0.35f, brightness: 0.25f), 0f));
 
         // Obstacles the walker has to go round, baked into the navigation mesh.
-        foreach (var (x, z) in new[] { (-6f, 4f), (-2f, 6f), (2f, 5.5f) })
+        foreach (var (x, z) in new[] { (-6f, 5f), (-2f, 7f), (3f, 7.5f) })
             StaticCrate(new Vector3(x, 1.1f, z), new Vector3(2f, 2f, 2f));
         new SceneObject("Navigation").AddComponent<NavMeshSurface>().settings = new NavMeshBuildSettings { agentRadius = 0.4f, cellSize = 0.25f };
 
@@ -67,8 +68,8 @@ public static class SandboxLife
 
     static void Walker()
     {
-        var walker = HumanoidRig.Build("Walker", HumanoidLook.PoliceRider);
-        walker.transform.position = new Vector3(-8f, 0.1f, 0f);
+        var walker = HumanoidRig.Build("Walker", HumanoidLook.Gangster(1));
+        walker.transform.position = new Vector3(-8f, 0.1f, 3f);
         var clips = walker.AddComponent<ClipAnimation>();
         clips.AddClip(HumanoidClips.Walk());
         clips.AddClip(HumanoidClips.Idle());
@@ -84,10 +85,10 @@ public static class SandboxLife
         agent.stoppingDistance = 0.3f;
         walker.AddComponent<PatrolWalker>().points =
         [
-            new Vector3(-4f, 0.1f, 9f),
-            new Vector3(PadCentre.X, 0.1f, PadCentre.Z - 2.5f),
-            new Vector3(0f, 0.1f, 1f),
-            new Vector3(-8f, 0.1f, 0f),
+            new Vector3(-4f, 0.1f, 10f),
+            new Vector3(PadCentre.X, 0.1f, PadCentre.Z),
+            new Vector3(1f, 0.1f, 10f),
+            new Vector3(-8f, 0.1f, 3f),
         ];
     }
 }

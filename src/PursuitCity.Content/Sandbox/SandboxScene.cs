@@ -3,7 +3,10 @@ using PursuitCity.Engine;
 
 namespace PursuitCity.Content.Sandbox;
 
-/// <summary>A small scene that shows the runtime works: a lit ground, moving primitives and a clickable button.</summary>
+/// <summary>
+/// A small scene that shows the runtime works: a lit ground, moving primitives, falling crates, a trigger
+/// pad, a rider walking a navigation path, and a clickable button.
+/// </summary>
 public static class SandboxScene
 {
     /// <summary>Where the button sits, in canvas units (the window tests look for it there).</summary>
@@ -27,8 +30,8 @@ public static class SandboxScene
             texture = Sprite.FromFunction("tiles", 32, 32, static (x, y) => (x < 0.5f) == (y < 0.5f) ? Color.white : new Color(0.85f, 0.85f, 0.85f)),
             textureScale = 10f,
         };
-        State.StateObjects.AddDataHandler();
-        State.StateObjects.AddSoundManager();
+        cam.AddComponent<AudioListener>();
+        SandboxLife.Add(ground);
 
         // Red on the left (−X), blue on the right (+X): a mirrored picture shows at once. They stay red and blue as they blink.
         Primitive("Box", Mesh.Box(new Vector3(1.6f, 1.6f, 1.6f)), new Vector3(-4.5f, 1.2f, 0f), new Color(0.85f, 0.2f, 0.15f), new Color(1f, 0.35f, 0.3f));
