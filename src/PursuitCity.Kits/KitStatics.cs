@@ -5,5 +5,8 @@ public static class KitStatics
 {
     public static void Reset()
     {
+        Shooter.NpcAttack.ResetStatics();
+        Shooter.ShotEffects.ResetStatics();
+        Shooter.ShooterSounds.ResetStatics();
     }
 }
