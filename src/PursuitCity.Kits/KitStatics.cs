@@ -7,5 +7,8 @@ public static class KitStatics
     {
         Fade.ScreenFader.ResetStatics();
         Minimap.MinimapMarker.ResetStatics();
+        Shooter.NpcAttack.ResetStatics();
+        Shooter.ShotEffects.ResetStatics();
+        Shooter.ShooterSounds.ResetStatics();
     }
 }
