@@ -5,18 +5,20 @@ using PursuitCity.Kits.Bike;
 using PursuitCity.Kits.Car;
 using PursuitCity.Kits.Fade;
 using PursuitCity.Kits.Minimap;
+using PursuitCity.Kits.Shooter;
 using PursuitCity.Kits.Touch;
 
 namespace PursuitCity.Content.Sandbox;
 
 /// <summary>
-/// A city block for trying the vehicle kits: the player on a police bike (lights and siren on L), a square
-/// loop of roads that a gangster car drives round, buildings to crash into, the minimap, touch controls and
-/// fades when getting off and on (F).
+/// A city block for trying the kits: the player on a police bike (lights and siren on L), a square loop of
+/// roads that a gangster car drives round, buildings to crash into, a target dummy to shoot on foot (F gets
+/// off and on), the minimap, touch controls and fades. The second build index starts on foot, facing the dummy.
 /// </summary>
 public static class KitSandboxScene
 {
     public const int BuildIndex = 9;
+    public const int OnFootBuildIndex = 10;
     public const int WorldLayer = 10;
     public const int VehicleLayer = 19;
     /// <summary>The loop's roads run along x = ±RingRoad and z = ±RingRoad.</summary>
@@ -28,7 +30,11 @@ public static class KitSandboxScene
     static readonly Color pavementColour = new(0.55f, 0.55f, 0.53f);
     static readonly Color lineColour = new(0.92f, 0.9f, 0.75f);
 
-    public static void Build()
+    public static void Build() => Build(onFoot: false);
+
+    public static void BuildOnFoot() => Build(onFoot: true);
+
+    static void Build(bool onFoot)
     {
         RenderSettings.fogStartDistance = 90f;
         RenderSettings.fogEndDistance = 320f;
@@ -74,16 +80,27 @@ public static class KitSandboxScene
         input.steering = () => joystick.Direction;
         input.braking = () => brakeButton.isHeld;
 
+        NpcFactory.CreateManager();
+        var dummy = NpcFactory.CreateTargetDummy(DummyFeet, yaw: -90f, shoots: false);
+        Marker(dummy.gameObject, new Color(1f, 0.6f, 0.1f), clamp: true);
+
         ScreenFader.Create();
         var sandbox = hud.AddComponent<KitSandbox>();
         sandbox.bike = bike.GetComponent<BikeController>();
         sandbox.bikeCamera = bikeCamera;
         sandbox.map = map;
         sandbox.bikeMarker = bikeMarker;
-        sandbox.getOffLabel = getOffButton.GetComponentInChildren<Text>();
+        sandbox.getOffLabel = getOffButton.GetComponentInChildren<Text>(includeInactive: true);
+        sandbox.ridingControls = hud.transform.Find("Riding Controls")!.gameObject;
+        sandbox.hint = hud.transform.Find("Hint")!.gameObject.GetComponent<Text>();
+        sandbox.crosshair = hud.transform.Find("Crosshair")!.gameObject;
         lightsButton.onClick.AddListener(bikeCamera.ToggleLights);
         getOffButton.onClick.AddListener(sandbox.SwitchRide);
+        if (onFoot) sandbox.StartOnFoot(DummyFeet + new Vector3(-14f, 0f, -3f), 78f);
     }
+
+    /// <summary>Where the target dummy stands: on the pavement in the gap between the east blocks.</summary>
+    public static readonly Vector3 DummyFeet = new(RingRoad + 8f, 0f, 2f);
 
     static void BuildGround(List<MapArea> city)
     {
@@ -215,16 +232,35 @@ public static class KitSandboxScene
         hud.AddComponent<Canvas>().sortingOrder = 10;
         map = MapView.Create(hud.transform, new Vector2(1f, 0f), new Vector2(-20f, 20f), 220f, groundColour, new Color(0.08f, 0.09f, 0.11f));
         map.range = 70f;
-        joystick = TouchControls.CreateJoystick(hud.transform, "Joystick", new Vector2(0f, 1f), new Vector2(40f, -40f), 200f);
-        brake = TouchControls.CreateHoldButton(hud.transform, "Brake Button", "BRAKE", new Vector2(1f, 1f), new Vector2(-270f, -60f), 110f);
-        lights = HudButton(hud.transform, "Lights Button", "LIGHTS  (L)", new Vector2(-40f, -150f));
+        var riding = new SceneObject("Riding Controls", hud.transform).AddComponent<RectTransform>();
+        riding.Stretch();
+        joystick = TouchControls.CreateJoystick(riding.transform, "Joystick", new Vector2(0f, 1f), new Vector2(40f, -40f), 200f);
+        brake = TouchControls.CreateHoldButton(riding.transform, "Brake Button", "BRAKE", new Vector2(1f, 1f), new Vector2(-270f, -60f), 110f);
+        lights = HudButton(riding.transform, "Lights Button", "LIGHTS  (L)", new Vector2(-40f, -150f));
         getOff = HudButton(hud.transform, "Get Off Button", "GET OFF  (F)", new Vector2(-40f, -60f));
+        var hint = new SceneObject("Hint", hud.transform).AddComponent<Text>();
+        hint.fontSize = 26f;
+        hint.shadow = true;
+        hint.alignment = TextAnchor.MiddleCenter;
+        hint.raycastTarget = false;
+        hint.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(600f, 40f));
+        hint.gameObject.SetActive(false);
+        var crosshair = new SceneObject("Crosshair", hud.transform).AddComponent<RectTransform>();
+        crosshair.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28f, 28f));
+        foreach (var size in new[] { new Vector2(28f, 3f), new Vector2(3f, 28f) })
+        {
+            var bar = new SceneObject("Bar", crosshair.transform).AddComponent<Image>();
+            bar.color = new Color(0.2f, 1f, 0.3f, 0.9f);
+            bar.raycastTarget = false;
+            bar.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        }
+        crosshair.gameObject.SetActive(false);
         var help = new SceneObject("Help", hud.transform).AddComponent<Text>();
-        help.text = "<b>Kit sandbox</b>\nW/S or stick: throttle   A/D: steer   Space: brake\nL: lights and siren   F: get off / on";
+        help.text = "<b>Kit sandbox</b>\nW/S or stick: throttle   A/D: steer   Space: brake\nL: lights and siren   F: get off / on   On foot: mouse to aim, click to shoot";
         help.fontSize = 18f;
         help.shadow = true;
         help.raycastTarget = false;
-        help.rectTransform.Place(new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(560f, 90f));
+        help.rectTransform.Place(new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(760f, 90f));
         return hud;
     }
 

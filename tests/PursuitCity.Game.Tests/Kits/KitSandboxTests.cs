@@ -6,16 +6,17 @@ using PursuitCity.Kits.Bike;
 using PursuitCity.Kits.Car;
 using PursuitCity.Kits.Fade;
 using PursuitCity.Kits.Minimap;
+using PursuitCity.Kits.Shooter;
 
 namespace PursuitCity.Game.Tests.Kits;
 
 public class KitSandboxTests
 {
-    static HeadlessHost Load()
+    static HeadlessHost Load(int index = KitSandboxScene.BuildIndex)
     {
         var host = KitHost.Start();
         GameScenes.RegisterAll();
-        Scenes.Load(KitSandboxScene.BuildIndex);
+        Scenes.Load(index);
         host.Tick();
         host.Tick();
         return host;
@@ -47,11 +48,12 @@ public class KitSandboxTests
     }
 
     [Fact]
-    public void Getting_off_and_on_happens_behind_a_fade_and_hands_the_minimap_over()
+    public void Getting_off_puts_the_walker_beside_the_bike_behind_a_fade_and_getting_on_needs_the_bike_in_reach()
     {
         using var host = Load();
         var sandbox = SceneObject.FindObjectOfType<KitSandbox>()!;
-        var bikeMarker = SceneObject.Find("Police Bike")!.GetComponent<MinimapMarker>()!;
+        var bike = SceneObject.Find("Police Bike")!;
+        var bikeMarker = bike.GetComponent<MinimapMarker>()!;
         float darkest = 0f;
 
         host.Press(Key.F);
@@ -61,15 +63,42 @@ public class KitSandboxTests
             return !sandbox.riding;
         }, 2f);
         Assert.Equal(1f, darkest);
+        var body = sandbox.player!.body;
+        Assert.True(Vector3.Distance(body.transform.position, bike.transform.position) < 3f);
+        Assert.Same(sandbox.player.camera, Camera.main);
+        Assert.Same(body.transform, sandbox.map!.target);
         Assert.True(bikeMarker.isShown);
         host.RunFor(1f);
         Assert.Equal(0f, ScreenFader.Instance.alpha);
 
+        // Too far from the bike: a hint, and still on foot.
+        body.transform.position += new Vector3(-20f, 0f, 0f);
+        host.Press(Key.F);
+        host.RunFor(1f);
+        Assert.False(sandbox.riding);
+        Assert.True(sandbox.hint!.gameObject.activeSelf);
+
+        body.transform.position += new Vector3(20f, 0f, 0f);
         host.Press(Key.F);
         host.RunFor(1f);
         Assert.True(sandbox.riding);
+        Assert.False(body.activeSelf);
         Assert.False(bikeMarker.isShown);
-        Assert.Same(SceneObject.Find("Police Bike")!.transform, sandbox.map!.target);
+        Assert.Same(bike.transform, sandbox.map.target);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void On_foot_the_player_shoots_the_target_dummy()
+    {
+        using var host = Load(KitSandboxScene.OnFootBuildIndex);
+        var dummy = SceneObject.FindObjectOfType<CharacterDamage>()!;
+        host.RunFor(0.5f);
+        host.HoldMouse();
+        host.RunFor(1.5f);
+        host.ReleaseMouse();
+        host.Tick();
+        Assert.True(dummy.isDead || dummy.hitPoints < dummy.initialHitPoints, $"dummy at {dummy.hitPoints}");
         Assert.Empty(host.Errors);
     }
 }
