@@ -54,12 +54,14 @@ public static class KitSandboxScene
         bike.GetComponent<PoliceLights>()!.isOn = true;
 
         var route = WaypointRoute.Create("Loop Route", LoopWaypoints(), loop: true);
-        var car = CarFactory.Create(CarKind.GangsterSedan, "Gangster Car", new Vector3(-RingRoad - 2.5f, 0f, 0f), Quaternion.Identity);
+        // It starts on the east road, coming south towards the player in the other lane.
+        var car = CarFactory.Create(CarKind.GangsterSedan, "Gangster Car", new Vector3(RingRoad - 2.5f, 0f, 22f), Quat.Euler(0f, 180f, 0f));
         SetLayer(car, VehicleLayer);
         var driver = car.AddComponent<AIDriver>();
         driver.route = route;
         driver.targetSpeed = 11f;
         driver.obstacleLayers = 1 << VehicleLayer | 1 << WorldLayer;
+        driver.Restart(6);
 
         var cameraObject = new SceneObject("Bike Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -208,22 +210,18 @@ public static class KitSandboxScene
 
     static Transform RootOf(string name) => (SceneObject.Find(name) ?? new SceneObject(name)).transform;
 
-    /// <summary>Round the loop clockwise seen from above, keeping to the right of each road's centre line.</summary>
+    /// <summary>Round the loop clockwise seen from above, in the lane right of each road's centre line: the inner one.</summary>
     static IEnumerable<Vector3> LoopWaypoints()
     {
-        float lane = RingRoad + 2.5f, inner = RingRoad - 2.5f;
-        yield return new Vector3(-lane, 0f, -10f);
-        yield return new Vector3(-lane, 0f, 20f);
-        yield return new Vector3(-inner, 0f, inner + 1f);
-        yield return new Vector3(-10f, 0f, lane);
-        yield return new Vector3(20f, 0f, lane);
-        yield return new Vector3(inner + 1f, 0f, inner);
-        yield return new Vector3(lane, 0f, 10f);
-        yield return new Vector3(lane, 0f, -20f);
-        yield return new Vector3(inner, 0f, -inner - 1f);
-        yield return new Vector3(10f, 0f, -lane);
-        yield return new Vector3(-20f, 0f, -lane);
-        yield return new Vector3(-inner - 1f, 0f, -inner);
+        float lane = RingRoad - 2.5f, cut = RingRoad - 6f, straight = RingRoad - 15f;
+        // Each corner: the end of one straight, a point cut across the corner, the start of the next.
+        foreach (var (x, z) in new[] { (-1f, 1f), (1f, 1f), (1f, -1f), (-1f, -1f) })
+        {
+            bool northSouth = x == -z;
+            yield return northSouth ? new Vector3(x * lane, 0f, z * straight) : new Vector3(x * straight, 0f, z * lane);
+            yield return new Vector3(x * cut, 0f, z * cut);
+            yield return northSouth ? new Vector3(x * straight, 0f, z * lane) : new Vector3(x * lane, 0f, z * straight);
+        }
     }
 
     static SceneObject BuildHud(out MapView map, out FixedJoystick joystick, out HoldButton brake, out Button lights, out Button getOff)

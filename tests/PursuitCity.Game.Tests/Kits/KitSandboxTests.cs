@@ -42,8 +42,14 @@ public class KitSandboxTests
         host.ClickButton("Lights Button");
         Assert.True(lights.isOn);
 
-        host.RunUntil(() => driver.currentWaypoint >= 4, 30f);
-        Assert.True(driver.currentWaypoint >= 4, $"AI car at {driver.transform.position}, waypoint {driver.currentWaypoint}");
+        // From the east road round three corners of the loop to the north-east one.
+        bool wrapped = false;
+        bool round = host.RunUntil(() =>
+        {
+            wrapped |= driver.currentWaypoint == 0;
+            return wrapped && driver.currentWaypoint == 5;
+        }, 60f);
+        Assert.True(round, $"AI car at {driver.transform.position}, waypoint {driver.currentWaypoint}");
         Assert.Empty(host.Errors);
     }
 
