@@ -7,27 +7,38 @@ namespace PursuitCity.Kits;
 public static class Figures
 {
     /// <summary>
-    /// A rider sitting astride, facing +Z, seat at the origin: legs forward to the pegs, body leaning to the
-    /// bars by <paramref name="forwardLean"/> metres, helmet on.
+    /// A rider sitting astride, facing +Z, the seat at the origin: hands on the grips at ±<paramref name="grip"/>.X
+    /// (both sides), feet on the pegs at ±<paramref name="peg"/>.X, body leaning towards the bars, helmet on.
     /// </summary>
-    public static LowPoly Rider(Color suit, Color vest, Color helmet, float forwardLean)
+    public static LowPoly Rider(Color suit, Color vest, Color helmet, Vector3 grip, Vector3 peg)
     {
-        var skin = new Color(0.85f, 0.66f, 0.52f);
         var boots = new Color(0.06f, 0.06f, 0.07f);
+        var gloves = new Color(0.1f, 0.1f, 0.11f);
+        var skin = new Color(0.85f, 0.66f, 0.52f);
         var m = new LowPoly();
+        // Shoulders sit forward of the hips, over a point a third of the way to the grips.
+        var neck = new Vector3(0f, 0.62f, grip.Z * 0.3f);
         for (int side = -1; side <= 1; side += 2)
         {
-            m.Capsule(new Vector3(side * 0.17f, 0.05f, 0.18f), 0.085f, 0.45f, suit, new Vector3(90, 0, 0));
-            m.Capsule(new Vector3(side * 0.2f, -0.2f, 0.38f), 0.075f, 0.45f, suit, new Vector3(20, 0, 0));
-            m.Box(new Vector3(side * 0.2f, -0.43f, 0.45f), new Vector3(0.11f, 0.1f, 0.24f), boots);
-            m.Capsule(new Vector3(side * 0.24f, 0.4f, 0.2f + forwardLean), 0.06f, 0.55f, suit, new Vector3(60, 0, side * -8f));
-            m.Sphere(new Vector3(side * 0.26f, 0.27f, 0.44f + forwardLean), 0.06f, boots);
+            var hip = new Vector3(side * 0.14f, 0.08f, 0f);
+            var foot = new Vector3(side * peg.X, peg.Y, peg.Z);
+            var knee = new Vector3(side * (peg.X + 0.04f), 0.12f, peg.Z + 0.22f);
+            m.Limb(hip, knee, 0.085f, suit);
+            m.Limb(knee, foot + new Vector3(0f, 0.08f, 0f), 0.07f, suit);
+            m.Box(foot + new Vector3(0f, 0.02f, 0.06f), new Vector3(0.11f, 0.1f, 0.24f), boots);
+            var shoulder = new Vector3(side * 0.2f, neck.Y - 0.06f, neck.Z - 0.02f);
+            var hand = new Vector3(side * grip.X, grip.Y, grip.Z);
+            var elbow = Vector3.Lerp(shoulder, hand, 0.5f) + new Vector3(side * 0.08f, -0.06f, 0f);
+            m.Limb(shoulder, elbow, 0.06f, suit);
+            m.Limb(elbow, hand, 0.055f, suit);
+            m.Sphere(hand, 0.06f, gloves);
         }
-        m.Capsule(new Vector3(0, 0.38f, forwardLean * 0.5f), 0.19f, 0.62f, vest, new Vector3(-18f - forwardLean * 40f, 0, 0));
-        m.Box(new Vector3(0, 0.12f, 0), new Vector3(0.36f, 0.16f, 0.3f), suit);
-        m.Capsule(new Vector3(0, 0.7f, forwardLean * 0.9f), 0.06f, 0.16f, skin);
-        m.Sphere(new Vector3(0, 0.84f, forwardLean * 1.05f), 0.15f, helmet, new Vector3(1f, 1.05f, 1.15f));
-        m.Box(new Vector3(0, 0.84f, forwardLean * 1.05f + 0.13f), new Vector3(0.2f, 0.07f, 0.06f), new Color(0.1f, 0.12f, 0.15f));
+        m.Limb(new Vector3(0f, 0.16f, 0f), neck - new Vector3(0f, 0.1f, 0f), 0.19f, vest);
+        m.Box(new Vector3(0f, 0.1f, 0f), new Vector3(0.34f, 0.16f, 0.3f), suit);
+        m.Limb(neck - new Vector3(0f, 0.04f, 0f), neck + new Vector3(0f, 0.1f, 0.02f), 0.06f, skin);
+        var head = neck + new Vector3(0f, 0.24f, 0.05f);
+        m.Sphere(head, 0.15f, helmet, new Vector3(1f, 1.05f, 1.15f));
+        m.Box(head + new Vector3(0f, 0f, 0.14f), new Vector3(0.2f, 0.07f, 0.06f), new Color(0.1f, 0.12f, 0.15f));
         return m;
     }
 }

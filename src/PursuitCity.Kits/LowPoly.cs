@@ -28,6 +28,17 @@ public sealed class LowPoly
     public LowPoly Capsule(Vector3 center, float radius, float height, Color color, Vector3? euler = null) =>
         Add(Mesh.Capsule(radius, height, 10, 8), center, euler, color);
 
+    /// <summary>A rounded limb from one point to another (arms, legs, struts).</summary>
+    public LowPoly Limb(Vector3 from, Vector3 to, float radius, Color color)
+    {
+        var d = to - from;
+        float length = d.Length();
+        if (length < 1e-4f) return this;
+        var r = Matrix4x4.CreateFromQuaternion(Quat.FromToRotation(Vector3.UnitY, d / length));
+        builder.Append(Mesh.Capsule(radius, length + 2f * radius, 8, 6), r * Matrix4x4.CreateTranslation((from + to) / 2f), color);
+        return this;
+    }
+
     /// <summary>A wedge: a box whose top face slopes from <paramref name="frontHeight"/> at +Z up to the full height at −Z.</summary>
     public LowPoly Wedge(Vector3 center, Vector3 size, float frontHeight, Color color)
     {
@@ -35,10 +46,10 @@ public sealed class LowPoly
         float yb = center.Y - h.Y, yt = center.Y + h.Y, yf = yb + frontHeight;
         float x0 = center.X - h.X, x1 = center.X + h.X, z0 = center.Z - h.Z, z1 = center.Z + h.Z;
         var slope = Vector3.Normalize(new Vector3(0f, size.Z, yt - yf));
-        Quad(new(x0, yb, z0), new(x1, yb, z0), new(x1, yb, z1), new(x0, yb, z1), -Vector3.UnitY, color);
+        Quad(new(x0, yb, z1), new(x1, yb, z1), new(x1, yb, z0), new(x0, yb, z0), -Vector3.UnitY, color);
         Quad(new(x0, yb, z0), new(x1, yb, z0), new(x1, yt, z0), new(x0, yt, z0), -Vector3.UnitZ, color);
         Quad(new(x1, yb, z1), new(x0, yb, z1), new(x0, yf, z1), new(x1, yf, z1), Vector3.UnitZ, color);
-        Quad(new(x0, yf, z1), new(x1, yf, z1), new(x1, yt, z0), new(x0, yt, z0), slope, color);
+        Quad(new(x0, yt, z0), new(x1, yt, z0), new(x1, yf, z1), new(x0, yf, z1), slope, color);
         Quad(new(x1, yb, z0), new(x1, yb, z1), new(x1, yf, z1), new(x1, yt, z0), Vector3.UnitX, color);
         Quad(new(x0, yb, z1), new(x0, yb, z0), new(x0, yt, z0), new(x0, yf, z1), -Vector3.UnitX, color);
         return this;

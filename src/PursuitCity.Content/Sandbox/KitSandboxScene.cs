@@ -39,7 +39,9 @@ public static class KitSandboxScene
         RenderSettings.fogStartDistance = 90f;
         RenderSettings.fogEndDistance = 320f;
         var sun = new SceneObject("Sun").AddComponent<Sun>();
-        sun.transform.rotation = Quat.Euler(52f, -35f, 0f);
+        // From behind the start, a little to the left: both sides of the street show their windows.
+        sun.transform.rotation = Quat.Euler(50f, 25f, 0f);
+        RenderSettings.ambientLight = new Color(0.56f, 0.58f, 0.63f);
 
         var city = new List<MapArea>();
         BuildGround(city);

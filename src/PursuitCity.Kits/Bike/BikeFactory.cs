@@ -43,7 +43,9 @@ public static class BikeFactory
 
             var lean = new SceneObject("Lean", root.transform);
             BikeBody(paint, accent, number).ToObject("Body", lean.transform);
-            var rider = Figures.Rider(new Color(0.1f, 0.13f, 0.25f), new Color(0.85f, 0.95f, 0.15f), new Color(0.96f, 0.96f, 0.98f), 0.22f)
+            // Seat at (0, 0.92, -0.28); grips at (±0.34, 1.1, 0.62) and pegs at (±0.2, 0.45, 0.05) in the bike's frame.
+            var rider = Figures.Rider(new Color(0.1f, 0.13f, 0.25f), new Color(0.85f, 0.95f, 0.15f), new Color(0.96f, 0.96f, 0.98f),
+                    grip: new Vector3(0.34f, 0.18f, 0.9f), peg: new Vector3(0.2f, -0.47f, 0.33f))
                 .ToObject("Rider", lean.transform);
             rider.transform.localPosition = new Vector3(0f, 0.92f, -0.28f);
             rider.SetActive(false);

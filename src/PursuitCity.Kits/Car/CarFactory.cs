@@ -61,8 +61,10 @@ public static class CarFactory
             if (kind == CarKind.Atv)
             {
                 var biker = new SceneObject("Biker", model.transform);
-                Figures.Rider(new Color(0.15f, 0.15f, 0.17f), new Color(0.5f, 0.1f, 0.1f), new Color(0.1f, 0.1f, 0.1f), 0.15f)
-                    .ToObject("Rider Figure", biker.transform).transform.localPosition = new Vector3(0f, 0.25f, -0.2f);
+                // Seat at (0, 0.95, -0.1); grips at (±0.38, 1.05, 0.5) and footrests at (±0.32, 0.5, 0.05).
+                Figures.Rider(new Color(0.15f, 0.15f, 0.17f), new Color(0.5f, 0.1f, 0.1f), new Color(0.1f, 0.1f, 0.1f),
+                        grip: new Vector3(0.38f, 0.1f, 0.6f), peg: new Vector3(0.32f, -0.45f, 0.15f))
+                    .ToObject("Rider Figure", biker.transform).transform.localPosition = new Vector3(0f, 0.95f, -0.1f);
             }
             return root;
         });
