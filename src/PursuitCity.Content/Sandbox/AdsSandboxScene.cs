@@ -1,0 +1,77 @@
+using System.Numerics;
+using PursuitCity.Content.Services;
+using PursuitCity.Engine;
+using PursuitCity.Game.Services;
+
+namespace PursuitCity.Content.Sandbox;
+
+/// <summary>
+/// The ads test panel on its own: buttons that request and show every kind of ad and the consent dialog,
+/// over a turning model whose stop shows that no game time passes behind a full-screen ad.
+/// </summary>
+public static class AdsSandboxScene
+{
+    public const int BuildIndex = 8;
+
+    public static void Build()
+    {
+        var cam = new SceneObject("Main Camera");
+        cam.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 3, -9);
+        cam.transform.LookAt(new Vector3(0, 1, 0));
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<Sun>();
+        sun.transform.rotation = Quat.Euler(50, 30, 0);
+        var ground = new SceneObject("Ground") { isStatic = true };
+        var groundRenderer = ground.AddComponent<MeshRenderer>();
+        groundRenderer.mesh = Mesh.Box(new Vector3(30, 0.2f, 30));
+        groundRenderer.material = new Material(new Color(0.3f, 0.34f, 0.38f));
+        var model = new SceneObject("Turning model");
+        model.transform.position = new Vector3(1.5f, 1.2f, 0);
+        var modelRenderer = model.AddComponent<MeshRenderer>();
+        modelRenderer.mesh = Mesh.Box(new Vector3(1.6f, 1.6f, 1.6f));
+        modelRenderer.material = new Material(new Color(0.15f, 0.35f, 0.85f));
+        model.AddComponent<GameTimeTurner>();
+
+        new SceneObject("AdmobMediationManager").AddComponent<AdmobMediationManager>();
+
+        var canvasObject = new SceneObject("Ads Test Canvas");
+        canvasObject.AddComponent<RectTransform>().Stretch();
+        canvasObject.AddComponent<Canvas>();
+        var canvas = canvasObject.transform;
+        var panel = BuildPanel(canvas);
+        var consent = ConsentDialogBuilder.Build<ConsentScript>(canvas);
+        ServicesUi.Button(panel, "ShowConsent", "Consent dialog", ServicesUi.Neutral, topLeft, new Vector2(20, 560), new Vector2(360, 46),
+            () => consent.consentDailouge?.SetActive(true));
+        canvasObject.AddComponent<AdsSandboxScript>();
+    }
+
+    static readonly Vector2 topLeft = Vector2.Zero;
+
+    static Transform BuildPanel(Transform canvas)
+    {
+        var panel = ServicesUi.Rect(canvas, "Ads Test Panel", ServicesUi.PanelColor, topLeft, new Vector2(24, 64), new Vector2(400, 630)).transform;
+        var demo = panel.gameObject.AddComponent<DemoScript>();
+        ServicesUi.Label(panel, "PanelTitle", "Ads test panel", 30, TextAnchor.MiddleLeft, topLeft, new Vector2(20, 12), new Vector2(360, 44), bold: true);
+        var buttons = new (string name, string caption, Action press)[]
+        {
+            ("ShowBanner", "Show banner", demo.ShowBanner),
+            ("HideBanner", "Hide banner", demo.HideBanner),
+            ("ShowBigBanner", "Show large banner", demo.ShowBigBanner),
+            ("HideBigBanner", "Hide large banner", demo.HideBigBanner),
+            ("ShowInterstitial", "Show interstitial", () => demo.ShowAd(false)),
+            ("ShowMediationInterstitial", "Mediation interstitial", () => demo.ShowAd(true)),
+            ("ShowRewarded", "Rewarded video", demo.ShowRewardedVideo),
+            ("LogEvent", "Analytics event", demo.LogAnalyticsEvent),
+        };
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (name, caption, press) = buttons[i];
+            ServicesUi.Button(panel, name, caption, new Color(0.2f, 0.36f, 0.66f), topLeft, new Vector2(20, 64 + i * 54), new Vector2(360, 46), press);
+        }
+        demo.RewardedText = ServicesUi.Label(panel, "RewardedText", "Reward : 0", 24, TextAnchor.MiddleLeft, topLeft, new Vector2(20, 510), new Vector2(360, 40), bold: true);
+        var status = ServicesUi.Label(canvas, "ServicesStatus", "", 17, TextAnchor.LowerLeft, new Vector2(0f, 1f), new Vector2(450, -20), new Vector2(800, 230));
+        status.gameObject.AddComponent<ServicesStatusText>().Target = status;
+        return panel;
+    }
+}
