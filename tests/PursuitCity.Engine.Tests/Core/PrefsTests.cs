@@ -1,0 +1,71 @@
+using PursuitCity.Engine;
+
+namespace PursuitCity.Engine.Tests.Core;
+
+public class PrefsTests
+{
+    sealed class FailingStream(Stream inner, int failAfter) : Stream
+    {
+        int written;
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            int room = failAfter - written;
+            if (count > room)
+            {
+                inner.Write(buffer, offset, Math.Max(0, room));
+                throw new IOException("disk pulled");
+            }
+            inner.Write(buffer, offset, count);
+            written += count;
+        }
+    }
+
+    [Fact]
+    public void Values_survive_a_new_program_run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pc-prefs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var host = new HeadlessHost(dir))
+            {
+                Prefs.SetInt("ConsentAccepted", 1);
+                Prefs.SetFloat("volume", 0.25f);
+                Prefs.SetString("name", "tab\there\nand line");
+                host.Restart();
+                Assert.Equal(1, Prefs.GetInt("ConsentAccepted"));
+                Assert.Equal(0.25f, Prefs.GetFloat("volume"));
+                Assert.Equal("tab\there\nand line", Prefs.GetString("name"));
+                Assert.Equal(5, Prefs.GetInt("missing", 5));
+                Assert.Equal(9, Prefs.GetInt("name", 9));
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_write_interrupted_half_way_leaves_the_previous_file()
+    {
+        using var host = new HeadlessHost();
+        Prefs.SetInt("score", 10);
+        AtomicFile.WrapStreamForTests = s => new FailingStream(s, 4);
+        Prefs.SetInt("score", 20);
+        AtomicFile.WrapStreamForTests = null;
+        Assert.Contains(host.Errors, e => e.StartsWith("Prefs: cannot write"));
+        host.Restart();
+        Assert.Equal(10, Prefs.GetInt("score"));
+        Assert.Empty(Directory.GetFiles(App.configPath, "*.tmp"));
+    }
+}
