@@ -1,5 +1,6 @@
 using System.Numerics;
 using PursuitCity.Content.Services;
+using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
 using PursuitCity.Game.Services;
 
@@ -35,14 +36,12 @@ public static class AdsSandboxScene
 
         new SceneObject("AdmobMediationManager").AddComponent<AdmobMediationManager>();
 
-        var canvasObject = new SceneObject("Ads Test Canvas");
-        canvasObject.AddComponent<RectTransform>().Stretch();
-        canvasObject.AddComponent<Canvas>();
+        var canvasObject = UiKit.Canvas("Ads Test Canvas");
         var canvas = canvasObject.transform;
         var panel = BuildPanel(canvas);
         var consent = ConsentDialogBuilder.Build<ConsentScript>(canvas);
-        ServicesUi.Button(panel, "ShowConsent", "Consent dialog", ServicesUi.Neutral, topLeft, new Vector2(20, 560), new Vector2(360, 46),
-            () => consent.consentDailouge?.SetActive(true));
+        UiKit.Button(panel, "ShowConsent", "Consent dialog", topLeft, new Vector2(20, 560), new Vector2(360, 46),
+            () => consent.consentDailouge?.SetActive(true), Theme.Neutral, 24);
         canvasObject.AddComponent<AdsSandboxScript>();
     }
 
@@ -50,9 +49,9 @@ public static class AdsSandboxScene
 
     static Transform BuildPanel(Transform canvas)
     {
-        var panel = ServicesUi.Rect(canvas, "Ads Test Panel", ServicesUi.PanelColor, topLeft, new Vector2(24, 64), new Vector2(400, 630)).transform;
+        var panel = UiKit.Panel(canvas, "Ads Test Panel", topLeft, new Vector2(24, 64), new Vector2(400, 630)).transform;
         var demo = panel.gameObject.AddComponent<DemoScript>();
-        ServicesUi.Label(panel, "PanelTitle", "Ads test panel", 30, TextAnchor.MiddleLeft, topLeft, new Vector2(20, 12), new Vector2(360, 44), bold: true);
+        UiKit.Label(panel, "PanelTitle", "Ads test panel", topLeft, new Vector2(20, 12), new Vector2(360, 44), 30, TextAnchor.MiddleLeft, bold: true);
         var buttons = new (string name, string caption, Action press)[]
         {
             ("ShowBanner", "Show banner", demo.ShowBanner),
@@ -67,10 +66,10 @@ public static class AdsSandboxScene
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, caption, press) = buttons[i];
-            ServicesUi.Button(panel, name, caption, new Color(0.2f, 0.36f, 0.66f), topLeft, new Vector2(20, 64 + i * 54), new Vector2(360, 46), press);
+            UiKit.Button(panel, name, caption, topLeft, new Vector2(20, 64 + i * 54), new Vector2(360, 46), press, fontSize: 24);
         }
-        demo.RewardedText = ServicesUi.Label(panel, "RewardedText", "Reward : 0", 24, TextAnchor.MiddleLeft, topLeft, new Vector2(20, 510), new Vector2(360, 40), bold: true);
-        var status = ServicesUi.Label(canvas, "ServicesStatus", "", 17, TextAnchor.LowerLeft, new Vector2(0f, 1f), new Vector2(450, -20), new Vector2(800, 230));
+        demo.RewardedText = UiKit.Label(panel, "RewardedText", "Reward : 0", topLeft, new Vector2(20, 510), new Vector2(360, 40), 26, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
+        var status = UiKit.Label(canvas, "ServicesStatus", "", new Vector2(0f, 1f), new Vector2(450, -20), new Vector2(800, 230), 17, TextAnchor.LowerLeft);
         status.gameObject.AddComponent<ServicesStatusText>().Target = status;
         return panel;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
 using PursuitCity.Game.Services;
 
@@ -17,8 +18,8 @@ public static class ConsentDialogBuilder
 
     const string Message =
         "Pursuit City is free because it shows ads. With your consent the ads can be chosen for you, " +
-        "and we count a few anonymous game events (screens opened, levels started and finished) to make the game better.\n" +
-        "If you decline, you still get every feature, with non-personalised ads and no analytics.";
+        "and we count a few anonymous game events (screens opened, levels started and finished) to make the game better.\n\n" +
+        "If you decline, you keep every feature, with non-personalised ads and no analytics.";
 
     /// <summary>
     /// Builds the dialog of behaviour <typeparamref name="T"/> under <paramref name="canvas"/>. After either
@@ -31,30 +32,24 @@ public static class ConsentDialogBuilder
         var consent = root.AddComponent<T>();
         consent.PrivacyPolicyLink = ServiceSettings.PrivacyPolicyLink;
 
-        var dialog = new SceneObject("ConsentDialog", root.transform);
-        var dim = dialog.AddComponent<Image>();
-        dim.color = new Color(0f, 0f, 0f, 0.62f);
-        dim.rectTransform.Stretch();
-
-        var centre = new Vector2(0.5f, 0.5f);
-        var panel = ServicesUi.Rect(dialog.transform, "ConsentPanel", ServicesUi.PanelColor, centre, Vector2.Zero, new Vector2(760, 470)).transform;
-        var top = new Vector2(0.5f, 0f);
-        ServicesUi.Label(panel, "ConsentTitle", "Your privacy", 40, TextAnchor.MiddleCenter, top, new Vector2(0, 28), new Vector2(700, 56), bold: true);
-        ServicesUi.Label(panel, "ConsentText", Message, 23, TextAnchor.UpperCenter, top, new Vector2(0, 104), new Vector2(680, 200));
+        var (dialog, panelImage) = UiKit.Dialog(root.transform, "ConsentDialog", new Vector2(780, 500), "Your privacy");
+        var panel = panelImage.transform;
+        UiKit.Label(panel, "ConsentText", Message, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(700, 220),
+            Theme.BodySize, TextAnchor.UpperCenter);
 
         var bottom = new Vector2(0.5f, 1f);
-        ServicesUi.Button(panel, AcceptButton, "Accept", ServicesUi.Accept, bottom, new Vector2(-130, -90), new Vector2(220, 64), () =>
+        UiKit.Button(panel, AcceptButton, "Accept", bottom, new Vector2(-135, -84), new Vector2(230, 66), () =>
         {
             consent.Yes();
             answered?.Invoke();
-        }, 28);
-        ServicesUi.Button(panel, DeclineButton, "Decline", ServicesUi.Neutral, bottom, new Vector2(130, -90), new Vector2(220, 64), () =>
+        }, Theme.Success);
+        UiKit.Button(panel, DeclineButton, "Decline", bottom, new Vector2(135, -84), new Vector2(230, 66), () =>
         {
             consent.No();
             answered?.Invoke();
-        }, 28);
-        var clear = new Color(0f, 0f, 0f, 0.01f);
-        ServicesUi.Button(panel, PrivacyButton, "Privacy Policy", clear, bottom, new Vector2(0, -24), new Vector2(240, 40), consent.openPrivacyPolicy, 21, ServicesUi.Link);
+        }, Theme.Neutral);
+        var privacy = UiKit.Button(panel, PrivacyButton, "", bottom, new Vector2(0, -22), new Vector2(260, 44), consent.openPrivacyPolicy, new Color(0f, 0f, 0f, 0.01f));
+        UiKit.Caption(privacy.transform, "Privacy Policy", 22, Theme.Accent);
         dialog.SetActive(false);
         return consent;
     }
