@@ -42,7 +42,22 @@ public static class AdsSandboxScene
         var consent = ConsentDialogBuilder.Build<ConsentScript>(canvas);
         UiKit.Button(panel, "ShowConsent", "Consent dialog", topLeft, new Vector2(20, 560), new Vector2(360, 46),
             () => consent.consentDailouge?.SetActive(true), Theme.Neutral, 24);
+        BuildIconAd(canvas);
         canvasObject.AddComponent<AdsSandboxScript>();
+    }
+
+    /// <summary>A house icon ad at the bottom right: a small badge that gives way to the full icon after a few seconds.</summary>
+    static void BuildIconAd(Transform canvas)
+    {
+        var corner = new Vector2(1f, 1f);
+        var icon = UiKit.Node(canvas, "IconAd", corner, new Vector2(-24, -24), new Vector2(300, 84));
+        var iconAds = icon.AddComponent<IconAds>();
+        var full = UiKit.Button(icon.transform, "IconAdFull", "More games from us", corner, Vector2.Zero, new Vector2(300, 84),
+            () => iconAds.ClickOnAd(ServiceSettings.PublisherPage), Theme.Accent, 24);
+        full.gameObject.SetActive(false);
+        var small = UiKit.Panel(canvas, "IconAdSmall", corner, new Vector2(-24, -24), new Vector2(84, 84), Theme.Accent);
+        UiKit.Caption(small.transform, "AD", 26, Theme.Backdrop);
+        iconAds.smalIconAds = small.gameObject;
     }
 
     static readonly Vector2 topLeft = Vector2.Zero;

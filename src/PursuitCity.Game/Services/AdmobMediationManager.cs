@@ -25,6 +25,9 @@ public sealed class AdmobMediationManager : Behaviour
     static AdmobMediationManager? registered;
     // Set when consent is known: before that no request may be made, personalised or not.
     bool initialisationStarted;
+    // Banners asked for before consent was known, made as soon as it is.
+    bool bannerWanted;
+    (int width, int height, int posX, int posY)? largeBannerWanted;
 
     /// <summary>The registered manager, or one found in the loaded scenes (then registered and kept); null when there is none.</summary>
     public static AdmobMediationManager? instance
@@ -79,6 +82,10 @@ public sealed class AdmobMediationManager : Behaviour
             LoadRewardedRequest();
             is_initialized = true;
         });
+        if (bannerWanted) ShowBanner();
+        if (largeBannerWanted is var (width, height, posX, posY)) ShowLargeBanner(width, height, posX, posY);
+        bannerWanted = false;
+        largeBannerWanted = null;
     }
 
     public AdRequest CreateAdRequest()
@@ -88,10 +95,10 @@ public sealed class AdmobMediationManager : Behaviour
         return request;
     }
 
-    bool ConsentKnown(string what)
+    bool ConsentKnown(string notice)
     {
         if (initialisationStarted) return true;
-        Log($"{what} ignored: consent is not known yet");
+        Log(notice + ": consent is not known yet");
         return false;
     }
 
@@ -99,7 +106,7 @@ public sealed class AdmobMediationManager : Behaviour
 
     public void LoadInterestitialRequest()
     {
-        if (!ConsentKnown("Interstitial request")) return;
+        if (!ConsentKnown("Interstitial request dropped (the first loads with consent)")) return;
         if (interstitial is not null)
         {
             DetachInterstitial();
@@ -148,7 +155,7 @@ public sealed class AdmobMediationManager : Behaviour
 
     public void LoadRewardedRequest()
     {
-        if (!ConsentKnown("Rewarded request")) return;
+        if (!ConsentKnown("Rewarded request dropped (the first loads with consent)")) return;
         DetachRewarded();
         rewardBasedVideo = new RewardedAd(RewardedID);
         rewardBasedVideo.OnAdLoaded += HandleRewardedAdLoaded;
@@ -204,7 +211,11 @@ public sealed class AdmobMediationManager : Behaviour
 
     public void ShowBanner()
     {
-        if (!ConsentKnown("Banner")) return;
+        if (!ConsentKnown("Banner waits"))
+        {
+            bannerWanted = true;
+            return;
+        }
         if (bannerView is not null) HideBanner();
         bannerView = new BannerView(BannerID, AdSize.SmartBanner, AdPosition.Top);
         bannerView.OnAdLoaded += HandleBannerLoaded;
@@ -214,6 +225,7 @@ public sealed class AdmobMediationManager : Behaviour
 
     public void HideBanner()
     {
+        bannerWanted = false;
         if (bannerView is null) return;
         bannerView.OnAdLoaded -= HandleBannerLoaded;
         bannerView.OnAdFailedToLoad -= HandleBannerFailedToLoad;
@@ -224,7 +236,11 @@ public sealed class AdmobMediationManager : Behaviour
 
     public void ShowLargeBanner(int width, int height, int posX, int posY)
     {
-        if (!ConsentKnown("Large banner")) return;
+        if (!ConsentKnown("Large banner waits"))
+        {
+            largeBannerWanted = (width, height, posX, posY);
+            return;
+        }
         if (bigBannerView is not null) HideBigBanner();
         bigBannerView = new BannerView(BigBannerID, new AdSize(width, height), posX, posY);
         bigBannerView.OnAdLoaded += HandleBannerLoaded;
@@ -234,6 +250,7 @@ public sealed class AdmobMediationManager : Behaviour
 
     public void HideBigBanner()
     {
+        largeBannerWanted = null;
         if (bigBannerView is null) return;
         bigBannerView.Hide();
         bigBannerView.Destroy();

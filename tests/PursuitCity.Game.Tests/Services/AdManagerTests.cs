@@ -31,11 +31,13 @@ public class AdManagerTests
         Assert.Equal(!consent, manager.CreateAdRequest().Extras.ContainsKey("npa"));
     }
 
-    [Fact]
-    public void Nothing_is_requested_before_consent_is_known()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Nothing_is_requested_before_consent_is_known_and_banners_asked_for_come_with_it(bool hiddenMeanwhile)
     {
         using var host = NewHost();
-        AddManager();
+        var manager = AddManager();
         host.Tick();
         AdsUtility.showBanner();
         AdsUtility.showBigBanner(BigBannerPosition.Left);
@@ -44,6 +46,17 @@ public class AdManagerTests
         host.RunFor(2f);
         Assert.Empty(AdService.Requests);
         Assert.False(AdCard.IsShowing);
+        if (hiddenMeanwhile)
+        {
+            AdsUtility.hideBanner();
+            AdsUtility.hideBigBanner();
+        }
+
+        manager.InitilaizeAds(false);
+        host.RunFor(AdService.InitialiseSeconds + AdService.LoadSeconds + 0.1f);
+
+        Assert.Equal(hiddenMeanwhile ? 0 : 2, AdService.Banners.Count(b => b.IsVisible));
+        Assert.All(AdService.Requests, r => Assert.Equal("1", r.Extras["npa"]));
     }
 
     [Fact]
