@@ -28,7 +28,7 @@ public static class AdsSandboxScene
         groundRenderer.mesh = Mesh.Box(new Vector3(30, 0.2f, 30));
         groundRenderer.material = new Material(new Color(0.3f, 0.34f, 0.38f));
         var model = new SceneObject("Turning model");
-        model.transform.position = new Vector3(1.5f, 1.2f, 0);
+        model.transform.position = new Vector3(0.8f, 1.2f, 0);
         var modelRenderer = model.AddComponent<MeshRenderer>();
         modelRenderer.mesh = Mesh.Box(new Vector3(1.6f, 1.6f, 1.6f));
         modelRenderer.material = new Material(new Color(0.15f, 0.35f, 0.85f));
@@ -39,10 +39,10 @@ public static class AdsSandboxScene
         var canvasObject = UiKit.Canvas("Ads Test Canvas");
         var canvas = canvasObject.transform;
         var panel = BuildPanel(canvas);
+        BuildIconAd(canvas);
         var consent = ConsentDialogBuilder.Build<ConsentScript>(canvas);
         UiKit.Button(panel, "ShowConsent", "Consent dialog", topLeft, new Vector2(20, 560), new Vector2(360, 46),
             () => consent.consentDailouge?.SetActive(true), Theme.Neutral, 24);
-        BuildIconAd(canvas);
         canvasObject.AddComponent<AdsSandboxScript>();
     }
 
