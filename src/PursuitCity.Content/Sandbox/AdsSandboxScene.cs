@@ -84,7 +84,9 @@ public static class AdsSandboxScene
             UiKit.Button(panel, name, caption, topLeft, new Vector2(20, 64 + i * 54), new Vector2(360, 46), press, fontSize: 24);
         }
         demo.RewardedText = UiKit.Label(panel, "RewardedText", "Reward : 0", topLeft, new Vector2(20, 510), new Vector2(360, 40), 26, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
-        var status = UiKit.Label(canvas, "ServicesStatus", "", new Vector2(0f, 1f), new Vector2(450, -20), new Vector2(800, 230), 17, TextAnchor.LowerLeft);
+        // Below the large banner and left of the icon ad, so all three stay readable together.
+        var status = UiKit.Label(canvas, "ServicesStatus", "", new Vector2(0f, 1f), new Vector2(446, -16), new Vector2(500, 160), 16, TextAnchor.LowerLeft);
+        status.wrap = false;
         status.gameObject.AddComponent<ServicesStatusText>().Target = status;
         return panel;
     }
