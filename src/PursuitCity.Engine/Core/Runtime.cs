@@ -361,5 +361,6 @@ public static class Runtime
         constructionDepth = 0;
         fixedAccumulator = 0f;
         compactPending = false;
+        AnimationPass = null;
     }
 }

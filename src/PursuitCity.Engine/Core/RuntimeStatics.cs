@@ -6,6 +6,7 @@ public static class RuntimeStatics
     public static void Reset()
     {
         PhysicsWorld.Reset();
+        Physics.Reset();
         Runtime.Reset();
         Scheduler.Reset();
         DelayedCalls.Reset();
@@ -24,6 +25,8 @@ public static class RuntimeStatics
         RenderSettings.Reset();
         AudioSource.Reset();
         AudioListener.ResetStatics();
+        NavMesh.Reset();
+        NavAgent.ResetStatics();
         AtomicFile.WrapStreamForTests = null;
     }
 }
