@@ -3,6 +3,8 @@ using PursuitCity.Bench;
 var suites = new Dictionary<string, Func<IEnumerable<Figure>>>(StringComparer.OrdinalIgnoreCase)
 {
     ["engine"] = EngineBench.Run,
+    ["animation"] = AnimationBench.Run,
+    ["audio"] = AudioBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["save"] = SaveBench.Run,
 };

@@ -38,16 +38,28 @@ public sealed class AudioSource : Behaviour
 
     public bool isPlaying => voices.Count > 0;
 
-    /// <summary>Position of the main clip in seconds.</summary>
+    /// <summary>Position of the main clip in seconds; setting it moves the mixer there too.</summary>
     public float time
     {
         get => main?.position ?? 0f;
-        set { if (main is not null && clip is not null) main.position = Math.Clamp(value, 0f, clip.length); }
+        set
+        {
+            if (main is null || !float.IsFinite(value)) return;
+            main.position = Math.Clamp(value, 0f, main.clip.length);
+            main.mixCursor = -1;
+            main.seeked = true;
+        }
     }
 
+    /// <summary>Plays <see cref="clip"/> from its start (again, if it was playing). An inactive or disabled source plays nothing.</summary>
     public void Play()
     {
-        if (!isActiveAndEnabled || clip is null) return;
+        if (!isActiveAndEnabled)
+        {
+            Log.Error($"{gameObject.name}: AudioSource cannot play while it or its object is switched off");
+            return;
+        }
+        if (clip is null) return;
         if (main is not null) voices.Remove(main);
         main = new AudioVoice(clip, 1f, loop);
         voices.Add(main);
@@ -67,11 +79,33 @@ public sealed class AudioSource : Behaviour
 
     public void PlayOneShot(AudioClip? oneShot) => PlayOneShot(oneShot, 1f);
 
+    /// <summary>Plays a clip once at a point in the world from an object of its own, removed when the clip ends.</summary>
+    public static AudioSource? PlayClipAtPoint(AudioClip? oneShot, Vector3 position, float volume = 1f)
+    {
+        if (oneShot is null) return null;
+        var o = new SceneObject("One shot audio");
+        o.transform.position = position;
+        var s = o.AddComponent<AudioSource>();
+        s.clip = oneShot;
+        s.volume = volume;
+        s.spatialBlend = 1f;
+        s.Play();
+        Destroy(o, oneShot.length + 0.05f);
+        return s;
+    }
+
     protected internal override void OnEnable()
     {
         all.Add(this);
         lastPosition = transform.position;
-        if (playOnAwake) Play();
+        velocity = Vector3.Zero;
+        if (playOnAwake && clip is not null) Play();
+    }
+
+    // A clip given just after the source was added, before its first frame, still starts by itself.
+    protected internal override void Start()
+    {
+        if (playOnAwake && clip is not null && !isPlaying) Play();
     }
 
     protected internal override void OnDisable()
@@ -83,12 +117,6 @@ public sealed class AudioSource : Behaviour
     /// <summary>Advances playback by real seconds; the main voice follows the current loop flag.</summary>
     internal void Advance(float seconds)
     {
-        if (seconds > 0f)
-        {
-            var p = transform.position;
-            velocity = (p - lastPosition) / seconds;
-            lastPosition = p;
-        }
         if (main is not null) main.loop = loop;
         float step = seconds * MathF.Max(0f, pitch);
         for (int i = voices.Count - 1; i >= 0; i--)
@@ -115,6 +143,10 @@ internal sealed class AudioVoice(AudioClip clip, float volumeScale, bool loop)
     public readonly float volumeScale = volumeScale;
     public bool loop = loop;
     public float position;
-    /// <summary>Where the mixer has rendered to, in source frames; owned by the mixer.</summary>
+    /// <summary>Where the mixer has rendered to, in clip frames; below 0 until the mixer starts it (or after a seek).</summary>
     public double mixCursor = -1;
+    /// <summary>Set by a seek: the mixer starts where the runtime says, not at the clip's start.</summary>
+    public bool seeked;
+    /// <summary>The gains the mixer last rendered with, so a change ramps across one buffer instead of clicking.</summary>
+    public float mixLeft = -1f, mixRight;
 }

@@ -25,6 +25,8 @@ public static class RuntimeStatics
         RenderSettings.Reset();
         AudioSource.Reset();
         AudioListener.ResetStatics();
+        AnimationSystem.Reset();
+        HumanoidRig.ResetStatics();
         NavMesh.Reset();
         NavAgent.ResetStatics();
         AtomicFile.WrapStreamForTests = null;
