@@ -5,8 +5,10 @@ var suites = new Dictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Or
     ["engine"] = EngineBench.Run,
     ["animation"] = AnimationBench.Run,
     ["audio"] = AudioBench.Run,
+    ["physics"] = PhysicsBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["save"] = SaveBench.Run,
+    ["render"] = RenderBench.Run,
 };
 
 if (args.Length == 0 || !suites.ContainsKey(args[0]))

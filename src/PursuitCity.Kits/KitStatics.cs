@@ -12,5 +12,8 @@ public static class KitStatics
         Sdk.MediationService.Reset();
         Sdk.MediationNetworks.Reset();
         Sdk.AnalyticsService.Reset();
+        Shooter.NpcAttack.ResetStatics();
+        Shooter.ShotEffects.ResetStatics();
+        Shooter.ShooterSounds.ResetStatics();
     }
 }
