@@ -10,5 +10,6 @@ public static class GameScenes
         Scenes.Register(0, "Sandbox", Sandbox.SandboxScene.Build);
         Scenes.Register(Sandbox.KitSandboxScene.BuildIndex, "Kit Sandbox", Sandbox.KitSandboxScene.Build);
         Scenes.Register(Sandbox.KitSandboxScene.OnFootBuildIndex, "Kit Sandbox On Foot", Sandbox.KitSandboxScene.BuildOnFoot);
+        Scenes.Register(Sandbox.AdsSandboxScene.BuildIndex, "Ads sandbox", Sandbox.AdsSandboxScene.Build);
     }
 }

@@ -1,4 +1,5 @@
 using PursuitCity.Engine;
+using PursuitCity.Game.Services;
 using PursuitCity.Game.State;
 using PursuitCity.Kits;
 
@@ -19,5 +20,6 @@ public static class ProgramRun
         SoundManager.ResetStatics();
         DataHandler.ResetStatics();
         SaveLoadManager.ResetStatics();
+        ServicesStatics.Reset();
     }
 }

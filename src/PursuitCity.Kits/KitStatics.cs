@@ -7,6 +7,13 @@ public static class KitStatics
     {
         Fade.ScreenFader.ResetStatics();
         Minimap.MinimapMarker.ResetStatics();
+        Sdk.SdkClock.Reset();
+        Sdk.SdkJournal.Reset();
+        Sdk.AdService.Reset();
+        Sdk.AdCard.Reset();
+        Sdk.MediationService.Reset();
+        Sdk.MediationNetworks.Reset();
+        Sdk.AnalyticsService.Reset();
         Shooter.NpcAttack.ResetStatics();
         Shooter.ShotEffects.ResetStatics();
         Shooter.ShooterSounds.ResetStatics();
