@@ -24,6 +24,7 @@ public static class BikeFactory
     public static SceneObject CreatePlayerVehicle(int number, string name, Vector3 position, Quaternion rotation) =>
         number == 4 ? CreatePoliceCar(name, position, rotation) : CreatePoliceBike(number, name, position, rotation);
 
+    /// <summary>Police bike 1, 2 or 3 (white, black, dark blue), with the handling of <see cref="BikeTuning.ForBike"/>.</summary>
     public static SceneObject CreatePoliceBike(int number, string name, Vector3 position, Quaternion rotation) =>
         Runtime.Construct(() =>
         {
@@ -84,6 +85,7 @@ public static class BikeFactory
             return root;
         });
 
+    /// <summary>The police car: the car kit's police car with a light bar, a siren and the propeller mounts.</summary>
     public static SceneObject CreatePoliceCar(string name, Vector3 position, Quaternion rotation) =>
         Runtime.Construct(() =>
         {

@@ -18,8 +18,10 @@ public static class CarFactory
     static readonly Color headlamp = new(1f, 0.96f, 0.8f);
     static readonly Color taillamp = new(0.75f, 0.05f, 0.05f);
 
+    /// <summary>A kind's body size, wheels, mass and drive.</summary>
     public sealed record Shape(Vector3 size, float wheelRadius, float track, float wheelBase, float mass, float topSpeed, float acceleration);
 
+    /// <summary>The body size, wheels, mass and drive of a kind of car.</summary>
     public static Shape ShapeOf(CarKind kind) => kind switch
     {
         CarKind.PoliceCar => new(new Vector3(1.85f, 1.45f, 4.4f), 0.36f, 1.6f, 2.7f, 1300f, 30f, 10f),
@@ -28,6 +30,7 @@ public static class CarFactory
         _ => new(new Vector3(1.8f, 1.4f, 4.3f), 0.35f, 1.55f, 2.65f, 1250f, 26f, 9f),
     };
 
+    /// <summary>A car of that kind at a place, in its default paint or the one given.</summary>
     public static SceneObject Create(CarKind kind, string name, Vector3 position, Quaternion rotation, Color? paint = null) =>
         Runtime.Construct(() =>
         {
