@@ -12,7 +12,7 @@ public static class MainMenuScene
 
     public static void Build()
     {
-        var showcase = MenuBackdrop.Showroom(new Vector3(4.2f, 2.2f, -6.5f));
+        var showcase = MenuBackdrop.Showroom(new Vector3(-2.2f, 2.2f, -7.2f), lookAt: new Vector3(-2.2f, 0.8f, 0f));
         ShowcaseModels.Bike(showcase, 1);
 
         var canvas = UiKit.Canvas("Menu Canvas");

@@ -7,8 +7,9 @@ namespace PursuitCity.Content.Menus;
 /// <summary>The 3D set behind the menus: a night-lit showroom floor with a turning stand, a camera and the light.</summary>
 public static class MenuBackdrop
 {
-    /// <summary>Builds camera, light, floor and stand; returns the stand's top, where showcase models go.</summary>
-    public static Transform Showroom(Vector3 cameraOffset, float standRadius = 2.4f)
+    /// <summary>Builds camera, light, floor and stand; returns the stand's top, where showcase models go. Looking past the
+    /// stand puts it off centre, leaving room for panels.</summary>
+    public static Transform Showroom(Vector3 cameraOffset, Vector3? lookAt = null, float standRadius = 2.4f)
     {
         RenderSettings.ambientLight = new Color(0.36f, 0.4f, 0.5f);
         RenderSettings.fog = true;
@@ -25,7 +26,7 @@ public static class MenuBackdrop
         camera.backgroundColor = Theme.Backdrop;
         cam.AddComponent<AudioListener>();
         cam.transform.position = cameraOffset;
-        cam.transform.LookAt(new Vector3(0f, 0.9f, 0f));
+        cam.transform.LookAt(lookAt ?? new Vector3(0f, 0.9f, 0f));
 
         var sun = new SceneObject("Key Light");
         sun.AddComponent<Sun>().intensity = 1.15f;

@@ -18,7 +18,7 @@ public static class ShopScene
     public static Parts Build(ItemSelectionHandler handler, string title, ShopItem[] items, Func<int, Transform, SceneObject> model,
         string hintText, string selectCaption)
     {
-        var showcase = MenuBackdrop.Showroom(new Vector3(-2.6f, 2.1f, -6.8f));
+        var showcase = MenuBackdrop.Showroom(new Vector3(2.4f, 2.3f, -7.6f), lookAt: new Vector3(2.4f, 0.8f, 0f));
         var models = new SceneObject[items.Length];
         for (int i = 0; i < items.Length; i++)
         {
