@@ -26,8 +26,7 @@ public static class Runtime
     static float fixedAccumulator;
     static bool compactPending;
 
-    /// <summary>Systems that take part in the frame (physics, animation); set up by those services.</summary>
-    internal static Action<float>? PhysicsStep;
+    /// <summary>Systems that take part in the frame (animation); set up by those services.</summary>
     internal static Action<float>? AnimationPass;
 
     public static int ObjectCount => objects.Count;
@@ -86,7 +85,7 @@ public static class Runtime
             {
                 RunList(fixedList, false, static b => b.FixedUpdate(), "FixedUpdate");
                 Scheduler.Run(RoutineWake.FixedStep, false);
-                PhysicsStep?.Invoke(step);
+                PhysicsWorld.Step(step);
             }
             finally
             {

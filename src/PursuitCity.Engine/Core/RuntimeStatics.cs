@@ -5,6 +5,7 @@ public static class RuntimeStatics
 {
     public static void Reset()
     {
+        PhysicsWorld.Reset();
         Runtime.Reset();
         Scheduler.Reset();
         DelayedCalls.Reset();

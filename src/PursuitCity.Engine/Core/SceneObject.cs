@@ -64,6 +64,7 @@ public sealed class SceneObject : EngineObject
             return;
         }
         activeInHierarchyValue = now;
+        PhysicsWorld.MarkDirty();
         if (now)
         {
             foreach (var c in components.ToArray())

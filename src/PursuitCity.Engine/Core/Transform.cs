@@ -213,8 +213,14 @@ public sealed class Transform : Component
 
     void Touch()
     {
+        PhysicsWorld.NoteTransformChange();
+        TouchSubtree();
+    }
+
+    void TouchSubtree()
+    {
         version++;
-        foreach (var c in children) c.Touch();
+        foreach (var c in children) c.TouchSubtree();
     }
 
     static Vector3 SafeDivide(Vector3 a, Vector3 b) =>

@@ -1,0 +1,132 @@
+using System.Numerics;
+using PursuitCity.Engine;
+using static PursuitCity.Engine.Tests.Physics.PhysicsFixture;
+using P = PursuitCity.Engine.Physics;
+
+namespace PursuitCity.Engine.Tests.Physics;
+
+public class QueryTests
+{
+    /// <summary>Three boxes on the +Z axis at 5 (layer 8), 10 (layer 9) and 15 (layer 8, a trigger), made out of order.</summary>
+    static void Row()
+    {
+        Box("far", new Vector3(0, 0, 15), layer: 8).GetComponent<BoxCollider>()!.isTrigger = true;
+        Box("near", new Vector3(0, 0, 5), layer: 8);
+        Box("mid", new Vector3(0, 0, 10), layer: 9);
+    }
+
+    [Theory]
+    [InlineData(P.DefaultRaycastLayers, 100f, "near")]
+    [InlineData(1 << 9, 100f, "mid")]
+    [InlineData(1 << 8, 100f, "near")]
+    [InlineData(1 << 3, 100f, null)]
+    [InlineData(P.DefaultRaycastLayers, 4f, null)]
+    public void Raycast_finds_the_nearest_collider_in_the_mask_and_range(int mask, float range, string? expected)
+    {
+        using var host = new HeadlessHost();
+        Row();
+
+        bool hit = P.Raycast(Vector3.Zero, Vector3.UnitZ * 3f, out var info, range, mask);
+
+        Assert.Equal(expected is not null, hit);
+        if (!hit) return;
+        Assert.Equal(expected, info.collider.gameObject.name);
+        Assert.Equal(info.point.Z, info.distance, 3);
+        Assert.Equal(-1f, info.normal.Z, 3);
+        Assert.Null(info.rigidbody);
+    }
+
+    [Fact]
+    public void RaycastAll_comes_sorted_and_takes_triggers_only_when_asked()
+    {
+        using var host = new HeadlessHost();
+        Row();
+
+        var solid = P.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f);
+        var all = P.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, P.AllLayers, QueryTriggerInteraction.Collide);
+        var layer8 = P.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, 1 << 8, QueryTriggerInteraction.Collide);
+
+        Assert.Equal(new[] { "near", "mid" }, solid.Select(h => h.collider.name));
+        Assert.Equal(new[] { "near", "mid", "far" }, all.Select(h => h.collider.name));
+        Assert.Equal(new[] { 4.5f, 9.5f, 14.5f }, all.Select(h => MathF.Round(h.distance, 3)));
+        Assert.Equal(new[] { "near", "far" }, layer8.Select(h => h.collider.name));
+        Assert.False(P.Raycast(new Vector3(0, 0, 12), Vector3.UnitZ, 100f));
+    }
+
+    [Theory]
+    [InlineData(9f, false)]
+    [InlineData(11f, true)]
+    public void Linecast_stops_at_its_end(float endZ, bool expected)
+    {
+        using var host = new HeadlessHost();
+        Box("wall", new Vector3(0, 0, 10), new Vector3(4, 4, 0.3f));
+
+        Assert.Equal(expected, P.Linecast(Vector3.Zero, new Vector3(0, 0, endZ), out var hit));
+        if (expected) Assert.Equal(9.85f, hit.point.Z, 2);
+    }
+
+    [Theory]
+    [InlineData(0.2f, false)]
+    [InlineData(0.5f, true)]
+    public void SphereCast_touches_what_lies_within_its_radius_of_the_ray(float radius, bool expected)
+    {
+        using var host = new HeadlessHost();
+        // The box's edge is 0.3 m to the side of the ray.
+        Box("post", new Vector3(0.8f, 0, 10));
+
+        Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
+        Assert.Equal(expected, P.SphereCast(Vector3.Zero, radius, Vector3.UnitZ, out var hit, 100f));
+        Assert.Equal(expected ? 1 : 0, P.SphereCastAll(Vector3.Zero, radius, Vector3.UnitZ, 100f).Length);
+        if (!expected) return;
+        Assert.Equal("post", hit.collider.name);
+        Assert.InRange(hit.point.X, 0.29f, 0.51f);
+        Assert.InRange(hit.distance, 9f, 9.6f);
+    }
+
+    [Fact]
+    public void SphereCastAll_and_OverlapSphere_respect_the_mask()
+    {
+        using var host = new HeadlessHost();
+        Row();
+
+        var hits = P.SphereCastAll(Vector3.Zero, 0.4f, Vector3.UnitZ, 100f, (1 << 8) | (1 << 9), QueryTriggerInteraction.Collide);
+        Assert.Equal(new[] { "near", "mid", "far" }, hits.Select(h => h.collider.name));
+        Assert.Equal(new[] { "mid" }, P.SphereCastAll(Vector3.Zero, 0.4f, Vector3.UnitZ, 100f, 1 << 9).Select(h => h.collider.name));
+
+        Assert.Equal(new[] { "near" }, P.OverlapSphere(new Vector3(0, 0, 3.8f), 1f).Select(c => c.name));
+        Assert.Empty(P.OverlapSphere(new Vector3(0, 0, 3.8f), 0.5f));
+        Assert.Empty(P.OverlapSphere(new Vector3(0, 0, 3.8f), 1f, 1 << 9));
+        Assert.Equal(new[] { "far" }, P.OverlapSphere(new Vector3(0, 0, 15), 0.2f, P.AllLayers, QueryTriggerInteraction.Collide).Select(c => c.name));
+    }
+
+    [Fact]
+    public void Queries_see_a_static_collider_moved_this_frame()
+    {
+        using var host = new HeadlessHost();
+        var door = Box("door", new Vector3(0, 0, 5));
+        host.Tick();
+
+        door.transform.position = new Vector3(0, 10, 5);
+        Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
+        door.transform.position = new Vector3(0, 0, 7);
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
+        Assert.Equal(6.5f, hit.distance, 3);
+        door.GetComponent<BoxCollider>()!.enabled = false;
+        Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
+    }
+
+    [Fact]
+    public void CapsuleCast_and_bad_input()
+    {
+        using var host = new HeadlessHost();
+        Box("wall", new Vector3(0, 0, 10), new Vector3(4, 4, 0.3f));
+
+        Assert.True(P.CapsuleCast(new Vector3(0, -0.5f, 0), new Vector3(0, 0.5f, 0), 0.3f, Vector3.UnitZ, out var hit, 50f));
+        Assert.Equal(9.55f, hit.distance, 2);
+
+        Assert.False(P.Raycast(new Vector3(float.NaN, 0, 0), Vector3.UnitZ, 100f));
+        Assert.False(P.SphereCast(Vector3.Zero, -1f, Vector3.UnitZ, out _, 100f));
+        Assert.Equal(2, host.Errors.Count());
+        Assert.False(P.Raycast(Vector3.Zero, Vector3.Zero, 100f));
+    }
+}
