@@ -19,5 +19,7 @@ public static class SandboxScene
         var r = ground.AddComponent<MeshRenderer>();
         r.mesh = Mesh.Box(new Vector3(40, 0.2f, 40));
         r.material = new Material(new Color(0.35f, 0.55f, 0.3f));
+        State.StateObjects.AddDataHandler();
+        State.StateObjects.AddSoundManager();
     }
 }

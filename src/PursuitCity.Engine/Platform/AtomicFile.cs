@@ -36,16 +36,30 @@ public static class AtomicFile
                 target.Flush();
                 fs.Flush(true);
             }
-            if (backupPath is not null && File.Exists(path))
-                File.Copy(path, backupPath, true);
+            if (backupPath is not null && File.Exists(path)) KeepBackup(path, backupPath, temp + ".bak");
             File.Move(temp, path, true);
             SyncDirectory(dir);
         }
         catch
         {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            foreach (var leftover in new[] { temp, temp + ".bak" })
+            {
+                try { File.Delete(leftover); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
             throw;
         }
+    }
+
+    /// <summary>The backup is replaced whole too, so a crash while copying never leaves a cut backup.</summary>
+    static void KeepBackup(string path, string backupPath, string temp)
+    {
+        using (var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+        using (var copy = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+            source.CopyTo(copy);
+            copy.Flush(true);
+        }
+        File.Move(temp, backupPath, true);
     }
 
     static void SyncDirectory(string dir)

@@ -1,0 +1,62 @@
+using PursuitCity.Engine;
+
+namespace PursuitCity.Game.State;
+
+/// <summary>
+/// Holds the current copy of the progress record for every scene. Placed in the first scene with the
+/// default record in <see cref="Data"/>; on the first run it writes that record as the progress file.
+/// Screens reload the record before reading or changing it and save it right after a change.
+/// </summary>
+public sealed class DataHandler : Behaviour
+{
+    static DataHandler? _instance;
+
+    /// <summary>The current record; in the scene, the default record of a fresh install.</summary>
+    public GameData? Data;
+
+    /// <summary>The scene's default record, kept for the day the progress file cannot be read.</summary>
+    GameData? defaults;
+
+    /// <summary>The registered handler, else one found in the loaded scenes (then registered), else none.</summary>
+    public static DataHandler? Instance
+    {
+        get
+        {
+            if (_instance) return _instance;
+            _instance = SceneObject.FindObjectOfType<DataHandler>();
+            if (_instance) Scenes.KeepAcrossScenes(_instance!.gameObject);
+            return _instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (!_instance)
+        {
+            _instance = this;
+            Scenes.KeepAcrossScenes(gameObject);
+        }
+        else if (_instance != this)
+        {
+            Destroy(gameObject);
+        }
+        defaults = Data?.Clone();
+        SaveLoadManager.SaveDefualtData(Data);
+    }
+
+    /// <summary>
+    /// Replaces <see cref="Data"/> with the record in the progress file. A missing or unreadable file is set
+    /// aside and the game goes on with the backup or the default record.
+    /// </summary>
+    public GameData? Reload()
+    {
+        defaults ??= Data?.Clone();
+        Data = SaveLoadManager.LoadOrRecover(defaults);
+        return Data;
+    }
+
+    /// <summary>Writes <see cref="Data"/> as the progress file; false when it could not.</summary>
+    public bool Save() => SaveLoadManager.SaveDate(Data);
+
+    internal static void ResetStatics() => _instance = null;
+}

@@ -1,0 +1,225 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace PursuitCity.Game.State;
+
+/// <summary>
+/// Writes a progress record as an MS-NRBF stream, record by record as a conforming writer emits this graph:
+/// the root first, then every referenced object in the order it was first referenced, each class's members
+/// and types with its first object and a reference to them after that.
+/// </summary>
+internal sealed class ProgressFileWriter
+{
+    /// <summary>The library name the classes are filed under.</summary>
+    public const string LibraryName = "PursuitCity.Progress, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+
+    const int RootId = 1;
+    const int LibraryId = 2;
+
+    byte[] buffer = new byte[768];
+    int length;
+    int nextId = LibraryId + 1;
+    readonly Queue<(int Id, object Value)> pending = new();
+    readonly Dictionary<ProgressClass, int> metadata = new();
+
+    public static byte[] Write(GameData data)
+    {
+        var w = new ProgressFileWriter();
+        w.Byte(NrbfCodes.SerializedStreamHeader);
+        w.Int(RootId);
+        w.Int(-1);
+        w.Int(1);
+        w.Int(0);
+        w.Byte(NrbfCodes.BinaryLibrary);
+        w.Int(LibraryId);
+        w.String(LibraryName);
+        w.Class(RootId, data);
+        while (w.pending.TryDequeue(out var next))
+        {
+            switch (next.Value)
+            {
+                case Chapters[] a: w.Array(next.Id, ProgressSchema.Chapters, a); break;
+                case PlayerBike[] a: w.Array(next.Id, ProgressSchema.PlayerBike, a); break;
+                case PlayerGun[] a: w.Array(next.Id, ProgressSchema.PlayerGun, a); break;
+                case Character[] a: w.Array(next.Id, ProgressSchema.Character, a); break;
+                default: w.Class(next.Id, next.Value); break;
+            }
+        }
+        w.Byte(NrbfCodes.MessageEnd);
+        return w.buffer.AsSpan(0, w.length).ToArray();
+    }
+
+    void Class(int id, object value)
+    {
+        var cls = value switch
+        {
+            GameData => ProgressSchema.GameData,
+            Chapters => ProgressSchema.Chapters,
+            PlayerBike => ProgressSchema.PlayerBike,
+            PlayerGun => ProgressSchema.PlayerGun,
+            Character => ProgressSchema.Character,
+            _ => ProgressSchema.DateAndTime,
+        };
+        if (metadata.TryGetValue(cls, out int metadataId))
+        {
+            Byte(NrbfCodes.ClassWithId);
+            Int(id);
+            Int(metadataId);
+        }
+        else
+        {
+            metadata[cls] = id;
+            ClassHead(id, cls);
+        }
+        switch (value)
+        {
+            case GameData g:
+                Bool(g.isFirstTime);
+                Bool(g.isConsentAccept);
+                Bool(g.isUnlimitedAmmo);
+                Int(g.coins);
+                Reference(g.chapters);
+                Int(g.continuesDaysPlaying);
+                Reference(g.Bikes);
+                Reference(g.Guns);
+                Reference(g.oldDate);
+                Reference(g.character);
+                break;
+            case Chapters c:
+                Bool(c.isUnlock);
+                Int(c.unlockLevels);
+                break;
+            case PlayerBike b:
+                Bool(b.isUnlock);
+                break;
+            case PlayerGun g:
+                Bool(g.isUnlock);
+                Int(g.Ammo);
+                break;
+            case Character c:
+                Bool(c.isUnlock);
+                break;
+            case DateAndTime d:
+                Int(d.year);
+                Int(d.month);
+                Int(d.day);
+                Int(d.hour);
+                Int(d.minute);
+                Int(d.second);
+                break;
+        }
+    }
+
+    void ClassHead(int id, ProgressClass cls)
+    {
+        Byte(NrbfCodes.ClassWithMembersAndTypes);
+        Int(id);
+        String(cls.Name);
+        Int(cls.Members.Length);
+        foreach (var m in cls.Members) String(m.Name);
+        foreach (var m in cls.Members) Byte(m.Kind == ProgressValueKind.Object ? NrbfCodes.TypeClass : NrbfCodes.TypePrimitive);
+        foreach (var m in cls.Members)
+        {
+            switch (m.Kind)
+            {
+                case ProgressValueKind.Boolean: Byte(NrbfCodes.PrimitiveBoolean); break;
+                case ProgressValueKind.Int32: Byte(NrbfCodes.PrimitiveInt32); break;
+                default:
+                    String(m.TypeName!);
+                    Int(LibraryId);
+                    break;
+            }
+        }
+        Int(LibraryId);
+    }
+
+    void Array(int id, ProgressClass element, object?[] items)
+    {
+        Byte(NrbfCodes.BinaryArray);
+        Int(id);
+        Byte(NrbfCodes.ArraySingle);
+        Int(1);
+        Int(items.Length);
+        Byte(NrbfCodes.TypeClass);
+        String(element.Name);
+        Int(LibraryId);
+        int nulls = 0;
+        foreach (var item in items)
+        {
+            if (item is null)
+            {
+                nulls++;
+                continue;
+            }
+            Nulls(nulls);
+            nulls = 0;
+            Reference(item);
+        }
+        Nulls(nulls);
+    }
+
+    void Nulls(int count)
+    {
+        if (count == 0) return;
+        if (count == 1) Byte(NrbfCodes.ObjectNull);
+        else if (count < 256)
+        {
+            Byte(NrbfCodes.ObjectNullMultiple256);
+            Byte((byte)count);
+        }
+        else
+        {
+            Byte(NrbfCodes.ObjectNullMultiple);
+            Int(count);
+        }
+    }
+
+    void Reference(object? value)
+    {
+        if (value is null)
+        {
+            Byte(NrbfCodes.ObjectNull);
+            return;
+        }
+        int id = nextId++;
+        pending.Enqueue((id, value));
+        Byte(NrbfCodes.MemberReference);
+        Int(id);
+    }
+
+    void Bool(bool value) => Byte(value ? (byte)1 : (byte)0);
+
+    void Byte(byte value)
+    {
+        Room(1);
+        buffer[length++] = value;
+    }
+
+    void Int(int value)
+    {
+        Room(4);
+        BinaryPrimitives.WriteInt32LittleEndian(buffer.AsSpan(length), value);
+        length += 4;
+    }
+
+    void String(string value)
+    {
+        int bytes = Encoding.UTF8.GetByteCount(value);
+        Room(5 + bytes);
+        for (uint v = (uint)bytes; ; v >>= 7)
+        {
+            if (v < 0x80)
+            {
+                buffer[length++] = (byte)v;
+                break;
+            }
+            buffer[length++] = (byte)(v | 0x80);
+        }
+        length += Encoding.UTF8.GetBytes(value, buffer.AsSpan(length));
+    }
+
+    void Room(int bytes)
+    {
+        if (length + bytes > buffer.Length) System.Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + bytes));
+    }
+}

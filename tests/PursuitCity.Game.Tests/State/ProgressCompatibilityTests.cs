@@ -1,0 +1,81 @@
+using System.Formats.Nrbf;
+using PursuitCity.Content.State;
+using PursuitCity.Game.State;
+using static PursuitCity.Game.Tests.State.ProgressFixtures;
+
+namespace PursuitCity.Game.Tests.State;
+
+public class ProgressCompatibilityTests
+{
+    public static TheoryData<string> Records => new() { "default", "played" };
+
+    static GameData RecordNamed(string name) => name switch
+    {
+        "default" => DefaultProgress.Create(),
+        "played" => Played(),
+        _ => WithGaps(),
+    };
+
+    /// <summary>Empty members and runs of empty entries, short and long: a reader refuses them, but a writer must write them as the format does.</summary>
+    static GameData WithGaps()
+    {
+        var d = Played();
+        d.Bikes = new PlayerBike[300];
+        d.Bikes[1] = new PlayerBike { isUnlock = true };
+        d.Guns = [null!, new PlayerGun { Ammo = 3 }, null!, null!];
+        d.oldDate = null!;
+        return d;
+    }
+
+    [Theory]
+    [InlineData("default")]
+    [InlineData("played")]
+    [InlineData("with gaps")]
+    public void OurBytesEqualTheStandardFormattersForTheSameGraphAndLibrary(string name)
+    {
+        var record = RecordNamed(name);
+        Assert.Equal(Convert.ToHexString(Standard(record)), Convert.ToHexString(Ours(record)));
+    }
+
+    [Theory]
+    [InlineData("default", null)]
+    [InlineData("played", null)]
+    [InlineData("played", "Another.Library, Version=2.1.0.0, Culture=neutral, PublicKeyToken=0123456789abcdef")]
+    public void TheStandardFormattersFileLoadsInOursToTheSameValues(string name, string? libraryName)
+    {
+        var record = RecordNamed(name);
+        var file = Standard(record, libraryName);
+        Assert.Equal(Describe(record), Describe(ProgressFileReader.Read(file, out string? error)));
+        Assert.Null(error);
+    }
+
+    [Theory, MemberData(nameof(Records))]
+    public void OurFileDecodesWithAnIndependentDecoderToTheSameValues(string name)
+    {
+        var record = RecordNamed(name);
+        var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(Ours(record)));
+        Assert.Equal("GameData", root.TypeName.FullName);
+        Assert.Equal(ProgressFileWriter.LibraryName, root.TypeName.AssemblyName!.FullName);
+
+        ClassRecord[] Items(string member) => ((SZArrayRecord<SerializationRecord>)root.GetArrayRecord(member)!).GetArray().Cast<ClassRecord>().ToArray();
+        var date = root.GetClassRecord("oldDate")!;
+        var decoded = new GameData
+        {
+            isFirstTime = root.GetBoolean("isFirstTime"),
+            isConsentAccept = root.GetBoolean("isConsentAccept"),
+            isUnlimitedAmmo = root.GetBoolean("isUnlimitedAmmo"),
+            coins = root.GetInt32("coins"),
+            chapters = Items("chapters").Select(c => new Chapters { isUnlock = c.GetBoolean("isUnlock"), unlockLevels = c.GetInt32("unlockLevels") }).ToArray(),
+            continuesDaysPlaying = root.GetInt32("continuesDaysPlaying"),
+            Bikes = Items("Bikes").Select(b => new PlayerBike { isUnlock = b.GetBoolean("isUnlock") }).ToArray(),
+            Guns = Items("Guns").Select(g => new PlayerGun { isUnlock = g.GetBoolean("isUnlock"), Ammo = g.GetInt32("Ammo") }).ToArray(),
+            oldDate = new DateAndTime
+            {
+                year = date.GetInt32("year"), month = date.GetInt32("month"), day = date.GetInt32("day"),
+                hour = date.GetInt32("hour"), minute = date.GetInt32("minute"), second = date.GetInt32("second"),
+            },
+            character = Items("character").Select(c => new Character { isUnlock = c.GetBoolean("isUnlock") }).ToArray(),
+        };
+        Assert.Equal(Describe(record), Describe(decoded));
+    }
+}
