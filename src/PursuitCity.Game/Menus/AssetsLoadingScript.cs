@@ -16,7 +16,7 @@ public sealed class AssetsLoadingScript : Behaviour
     protected override void Start()
     {
         var handler = DataHandler.Instance;
-        if (handler) handler!.Data = SaveLoadManager.LoadData();
+        if (handler) handler!.Reload();
         if (Prefs.GetInt(PreferenceKeys.ConsentAccepted, 0) == 1) StartRoutine(Start_Disclaimer());
     }
 

@@ -15,7 +15,7 @@ public sealed class DailyReward : Behaviour
     {
         var handler = DataHandler.Instance;
         if (!handler) return;
-        var data = handler!.Data = SaveLoadManager.LoadData();
+        var data = handler!.Reload();
         if (data is null) return;
         if (data.isFirstTime)
         {
@@ -76,7 +76,7 @@ public sealed class DailyReward : Behaviour
     {
         var handler = DataHandler.Instance;
         if (!handler) return;
-        var data = handler!.Data = SaveLoadManager.LoadData();
+        var data = handler!.Reload();
         if (data is null) return;
         if (dayCount >= 0 && dayCount < DayReward.Count) data.coins += DayReward[dayCount];
         SetValues();

@@ -57,7 +57,7 @@ public abstract class ItemSelectionHandler : Behaviour
     {
         var handler = DataHandler.Instance;
         if (!handler) return null;
-        return handler!.Data = SaveLoadManager.LoadData();
+        return handler!.Reload();
     }
 
     public void SetLock()

@@ -25,7 +25,7 @@ public sealed class LevelsHandler : Behaviour
         Time.timeScale = 1f;
         if (FillBar is not null) FillBar.value = 0f;
         var handler = DataHandler.Instance;
-        if (handler) handler!.Data = SaveLoadManager.LoadData();
+        if (handler) handler!.Reload();
         if (!GameManager.Instance.isAdsStop) AdsUtility.showAd(false);
         GameManager.Instance.isSimpleMode = true;
         LevelStatus();
@@ -35,7 +35,7 @@ public sealed class LevelsHandler : Behaviour
     {
         var handler = DataHandler.Instance;
         if (!handler) return;
-        var data = handler!.Data = SaveLoadManager.LoadData();
+        var data = handler!.Reload();
         var chapters = data?.chapters;
         int index = GameManager.Instance.isSimpleMode ? 0 : 1;
         if (chapters is null || chapters.Length <= index || chapters[index] is null)

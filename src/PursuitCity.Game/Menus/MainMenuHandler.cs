@@ -32,7 +32,7 @@ public sealed class MainMenuHandler : Behaviour
         var handler = DataHandler.Instance;
         if (handler)
         {
-            handler!.Data = SaveLoadManager.LoadData();
+            handler!.Reload();
             UpgradeRecord(handler);
         }
 
@@ -45,7 +45,7 @@ public sealed class MainMenuHandler : Behaviour
         }
         else isadshow = true;
 
-        Reward?.SetActive(Prefs.GetInt(PreferenceKeys.reward, 0) == 0);
+        Reward?.SetActive(Prefs.GetInt(PreferenceKeys.Reward, 0) == 0);
     }
 
     /// <summary>Older records knew three bikes; the flying car joins them locked.</summary>
@@ -58,7 +58,7 @@ public sealed class MainMenuHandler : Behaviour
         bikes[3] = new PlayerBike { isUnlock = false };
         data.Bikes = bikes;
         SaveLoadManager.SaveDate(data);
-        handler.Data = SaveLoadManager.LoadData();
+        handler.Reload();
     }
 
     protected override void Update()
