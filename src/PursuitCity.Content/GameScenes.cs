@@ -8,5 +8,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         Scenes.Register(0, "Sandbox", Sandbox.SandboxScene.Build);
+        Scenes.Register(Sandbox.AdsSandboxScene.BuildIndex, "Ads sandbox", Sandbox.AdsSandboxScene.Build);
     }
 }

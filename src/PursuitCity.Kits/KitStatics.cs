@@ -5,5 +5,12 @@ public static class KitStatics
 {
     public static void Reset()
     {
+        Sdk.SdkClock.Reset();
+        Sdk.SdkJournal.Reset();
+        Sdk.AdService.Reset();
+        Sdk.AdCard.Reset();
+        Sdk.MediationService.Reset();
+        Sdk.MediationNetworks.Reset();
+        Sdk.AnalyticsService.Reset();
     }
 }

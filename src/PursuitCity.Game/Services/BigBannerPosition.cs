@@ -1,0 +1,7 @@
+namespace PursuitCity.Game.Services;
+
+public enum BigBannerPosition
+{
+    Left = 0,
+    Right = 1,
+}

@@ -1,0 +1,42 @@
+using PursuitCity.Engine;
+
+namespace PursuitCity.Game.Services;
+
+/// <summary>The consent dialog of the loading scene: a positive answer is kept in the preference store.</summary>
+public sealed class ConsentScript : ConsentDialogBehaviour
+{
+    public const string ConsentAcceptedKey = "ConsentAccepted";
+
+    public SceneObject? consentDailouge;
+    public static bool consentValue;
+
+    protected override void Start()
+    {
+        consentDailouge = FirstChild();
+        consentValue = Prefs.GetInt(ConsentAcceptedKey) == 1;
+        if (consentValue)
+        {
+            InitilizedSDKs(true);
+            consentDailouge?.SetActive(false);
+            return;
+        }
+        UseFallbackPrivacyLink();
+        consentDailouge?.SetActive(true);
+    }
+
+    public override void Yes()
+    {
+        consentDailouge?.SetActive(false);
+        Prefs.SetInt(ConsentAcceptedKey, 1);
+        InitilizedSDKs(true);
+    }
+
+    /// <summary>A refusal is not stored: the dialog asks again at the next start.</summary>
+    public override void No()
+    {
+        consentDailouge?.SetActive(false);
+        InitilizedSDKs(false);
+    }
+
+    internal static void ResetConsentValue() => consentValue = false;
+}
