@@ -2,6 +2,7 @@ using System.Numerics;
 using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
 using PursuitCity.Game.Menus;
+using PursuitCity.Game.Services;
 
 namespace PursuitCity.Content.Menus;
 
@@ -58,7 +59,7 @@ public static class MainMenuScene
         var (root, panel) = UiKit.Dialog(canvas, "RemoveAdsDailog", new Vector2(600, 340), "PLAY AD-FREE");
         UiKit.Label(panel.transform, "Offer", "Watch one video and the level screens\nshow no more ads until your next level.", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(540, 100));
         var watch = UiKit.Button(panel.transform, "WatchVideoButton", "WATCH VIDEO", new Vector2(0.5f, 1f), new Vector2(-140, -30), new Vector2(250, 70), handler.WatchRewardedVideoForAdFreeSetion, Theme.Success);
-        AdFreeOffer.Wire(watch, handler);
+        watch.onClick.AddListener(() => AdsUtility.showRewardedVideo(handler));
         UiKit.Button(panel.transform, "CloseOfferButton", "LATER", new Vector2(0.5f, 1f), new Vector2(140, -30), new Vector2(220, 70), () => root.SetActive(false), Theme.Neutral);
         root.SetActive(false);
         return root;

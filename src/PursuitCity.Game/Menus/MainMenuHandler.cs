@@ -6,7 +6,7 @@ using PursuitCity.Game.State;
 namespace PursuitCity.Game.Menus;
 
 /// <summary>The main menu: resets what a level may have changed, upgrades old records, places the menu's ads and shows the coins.</summary>
-public sealed class MainMenuHandler : Behaviour
+public sealed class MainMenuHandler : Behaviour, RewardedVideoListenrer
 {
     public SceneObject? ExitDialog;
     public SceneObject? Reward;
@@ -84,10 +84,10 @@ public sealed class MainMenuHandler : Behaviour
     public void MoreFunBtn()
     {
         SoundManager.Instance?.PlayClickSound();
-        App.OpenUrl(GameLinks.PublisherPage);
+        App.OpenUrl(ServiceSettings.PublisherPage);
     }
 
-    public void OnShowLeaderBoard() => App.OpenUrl(GameLinks.PrivacyPolicy);
+    public void OnShowLeaderBoard() => App.OpenUrl(ServiceSettings.PrivacyPolicyLink);
 
     public void WatchRewardedVideoForAdFreeSetion() => SoundManager.Instance?.PlayClickSound();
 

@@ -46,6 +46,6 @@ public sealed class RateSystem : Behaviour
         RateUsBox?.SetActive(false);
         ThanksBox?.SetActive(true);
         if (starsRated > 3) AdsUtility.openRateApp();
-        else AdsUtility.sendFeedbackEmail(MediationSettings.SupportEmail);
+        else AdsUtility.sendFeedbackEmail(PursuitCity.Kits.Sdk.MediationService.SupportEmail);
     }
 }

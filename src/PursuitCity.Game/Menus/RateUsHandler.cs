@@ -1,4 +1,3 @@
-using System.Net;
 using PursuitCity.Engine;
 using PursuitCity.Game.Services;
 using PursuitCity.Game.State;
@@ -50,7 +49,7 @@ public sealed class RateUsHandler : Behaviour
                 break;
             case "yes":
                 Prefs.SetInt(PREF_RATING_RESPONSE, RATING_RESPONSE_RATEUS);
-                App.OpenUrl(GameLinks.StorePage);
+                AdsUtility.openRateApp();
                 HideDilaog();
                 break;
             case "later":
@@ -64,9 +63,9 @@ public sealed class RateUsHandler : Behaviour
     {
         string subject = MyEscapeURL("Feedback :" + App.ProductName + "|" + App.Identifier + "|" + App.platform);
         string body = MyEscapeURL("");
-        App.OpenUrl("mailto:" + GameLinks.SupportEmail + "?subject=" + subject + "&body=" + body);
+        App.OpenUrl("mailto:" + ServiceSettings.SupportEmail + "?subject=" + subject + "&body=" + body);
     }
 
     /// <summary>Form-style percent encoding with spaces as "%20", as mail programs expect.</summary>
-    public static string MyEscapeURL(string url) => WebUtility.UrlEncode(url).Replace("+", "%20");
+    public static string MyEscapeURL(string url) => AdsUtility.MyEscapeURL(url);
 }
