@@ -9,5 +9,6 @@ public static class GameScenes
     {
         Scenes.Register(0, "Sandbox", Sandbox.SandboxScene.Build);
         Scenes.Register(Sandbox.AdsSandboxScene.BuildIndex, "Ads sandbox", Sandbox.AdsSandboxScene.Build);
+        Scenes.Register(Sandbox.KitSandboxScene.BuildIndex, "Kit Sandbox", Sandbox.KitSandboxScene.Build);
     }
 }

@@ -12,5 +12,7 @@ public static class KitStatics
         Sdk.MediationService.Reset();
         Sdk.MediationNetworks.Reset();
         Sdk.AnalyticsService.Reset();
+        Fade.ScreenFader.ResetStatics();
+        Minimap.MinimapMarker.ResetStatics();
     }
 }

@@ -64,6 +64,8 @@ public static class Runtime
         RunList(lateList, paused, static b => b.LateUpdate(), "LateUpdate");
         AudioSystem.Update(dt);
 
+        // The hit-test at the frame's start built the draw list; what Update and LateUpdate changed must show now.
+        UiSystem.Invalidate();
         draw?.Invoke();
 
         RunDestroys();

@@ -1,0 +1,261 @@
+using System.Numerics;
+using PursuitCity.Engine;
+using PursuitCity.Kits;
+using PursuitCity.Kits.Bike;
+using PursuitCity.Kits.Car;
+using PursuitCity.Kits.Fade;
+using PursuitCity.Kits.Minimap;
+using PursuitCity.Kits.Touch;
+
+namespace PursuitCity.Content.Sandbox;
+
+/// <summary>
+/// A city block for trying the vehicle kits: the player on a police bike (lights and siren on L), a square
+/// loop of roads that a gangster car drives round, buildings to crash into, the minimap, touch controls and
+/// fades when getting off and on (F).
+/// </summary>
+public static class KitSandboxScene
+{
+    public const int BuildIndex = 9;
+    public const int WorldLayer = 10;
+    public const int VehicleLayer = 19;
+    /// <summary>The loop's roads run along x = ±RingRoad and z = ±RingRoad.</summary>
+    public const float RingRoad = 30f;
+    const float RoadWidth = 10f;
+
+    static readonly Color groundColour = new(0.36f, 0.42f, 0.33f);
+    static readonly Color roadColour = new(0.2f, 0.21f, 0.23f);
+    static readonly Color pavementColour = new(0.55f, 0.55f, 0.53f);
+    static readonly Color lineColour = new(0.92f, 0.9f, 0.75f);
+
+    public static void Build()
+    {
+        RenderSettings.fogStartDistance = 90f;
+        RenderSettings.fogEndDistance = 320f;
+        var sun = new SceneObject("Sun").AddComponent<Sun>();
+        sun.transform.rotation = Quat.Euler(52f, -35f, 0f);
+
+        var city = new List<MapArea>();
+        BuildGround(city);
+        BuildRoads(city);
+        BuildBuildings(city);
+
+        var bike = BikeFactory.CreatePoliceBike(1, "Police Bike", new Vector3(RingRoad + 2.5f, 0f, -12f), Quaternion.Identity);
+        SetLayer(bike, VehicleLayer);
+        bike.AddComponent<PlayerVehicleInput>();
+        bike.transform.Find("Lean/Rider")!.gameObject.SetActive(true);
+        // The sandbox opens with the lights flashing, to show them off.
+        bike.GetComponent<PoliceLights>()!.isOn = true;
+
+        var route = WaypointRoute.Create("Loop Route", LoopWaypoints(), loop: true);
+        var car = CarFactory.Create(CarKind.GangsterSedan, "Gangster Car", new Vector3(-RingRoad - 2.5f, 0f, 0f), Quaternion.Identity);
+        SetLayer(car, VehicleLayer);
+        var driver = car.AddComponent<AIDriver>();
+        driver.route = route;
+        driver.targetSpeed = 11f;
+        driver.obstacleLayers = 1 << VehicleLayer | 1 << WorldLayer;
+
+        var cameraObject = new SceneObject("Bike Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.farClipPlane = 400f;
+        cameraObject.AddComponent<AudioListener>();
+        var bikeCamera = cameraObject.AddComponent<BikeCamera>();
+        bikeCamera.target = bike.transform;
+        bikeCamera.follow.wallLayers = 1 << WorldLayer;
+        cameraObject.transform.position = bike.transform.position + new Vector3(0f, 3f, -7f);
+
+        var hud = BuildHud(out var map, out var joystick, out var brakeButton, out var lightsButton, out var getOffButton);
+        map.target = bike.transform;
+        foreach (var area in city) map.AddArea(area);
+        Marker(car, new Color(1f, 0.2f, 0.15f), clamp: true);
+        var bikeMarker = Marker(bike, new Color(0.3f, 0.55f, 1f), clamp: false);
+        bikeMarker.Hide();
+        var input = bike.GetComponent<PlayerVehicleInput>()!;
+        input.steering = () => joystick.Direction;
+        input.braking = () => brakeButton.isHeld;
+
+        ScreenFader.Create();
+        var sandbox = hud.AddComponent<KitSandbox>();
+        sandbox.bike = bike.GetComponent<BikeController>();
+        sandbox.bikeCamera = bikeCamera;
+        sandbox.map = map;
+        sandbox.bikeMarker = bikeMarker;
+        sandbox.getOffLabel = getOffButton.GetComponentInChildren<Text>();
+        lightsButton.onClick.AddListener(bikeCamera.ToggleLights);
+        getOffButton.onClick.AddListener(sandbox.SwitchRide);
+    }
+
+    static void BuildGround(List<MapArea> city)
+    {
+        var ground = Static("Ground", new Vector3(0f, -0.25f, 0f), new Vector3(260f, 0.5f, 260f), groundColour);
+        ground.tag = "Environment";
+        city.Add(MapArea.Around(Vector3.Zero, new Vector2(260f, 260f), groundColour));
+    }
+
+    static void BuildRoads(List<MapArea> city)
+    {
+        var roads = new LowPoly();
+        var lines = new LowPoly();
+        float length = 2f * RingRoad + RoadWidth + 60f;
+        foreach (float at in new[] { -RingRoad, RingRoad })
+        {
+            foreach (bool alongZ in new[] { false, true })
+            {
+                var centre = alongZ ? new Vector3(at, 0f, 0f) : new Vector3(0f, 0f, at);
+                var size = alongZ ? new Vector3(RoadWidth, 0.04f, length) : new Vector3(length, 0.04f, RoadWidth);
+                var pavement = alongZ ? new Vector3(RoadWidth + 4f, 0.03f, length) : new Vector3(length, 0.03f, RoadWidth + 4f);
+                roads.Box(centre + new Vector3(0f, 0.005f, 0f), pavement, pavementColour);
+                roads.Box(centre + new Vector3(0f, 0.02f, 0f), size, roadColour);
+                for (float d = -length / 2f + 2f; d < length / 2f; d += 6f)
+                {
+                    var dash = alongZ ? new Vector3(at, 0.045f, d) : new Vector3(d, 0.045f, at);
+                    lines.Box(dash, alongZ ? new Vector3(0.25f, 0.01f, 2.5f) : new Vector3(2.5f, 0.01f, 0.25f), lineColour);
+                }
+                city.Add(MapArea.Around(centre, new Vector2(alongZ ? RoadWidth : length, alongZ ? length : RoadWidth), roadColour));
+            }
+        }
+        var roadObject = roads.ToObject("Roads", RootOf("City"));
+        roadObject.isStatic = true;
+        var lineObject = lines.ToObject("Road Lines", RootOf("City"));
+        lineObject.isStatic = true;
+    }
+
+    static void BuildBuildings(List<MapArea> city)
+    {
+        var palette = new[]
+        {
+            new Color(0.72f, 0.66f, 0.58f), new Color(0.55f, 0.6f, 0.68f), new Color(0.78f, 0.74f, 0.66f),
+            new Color(0.62f, 0.5f, 0.45f), new Color(0.5f, 0.55f, 0.52f), new Color(0.82f, 0.8f, 0.76f),
+        };
+        var blocks = new List<(Vector3 centre, Vector3 size)>
+        {
+            // Inside the loop.
+            (new(-12f, 0f, -12f), new(16f, 14f, 16f)), (new(12f, 0f, -12f), new(16f, 22f, 16f)),
+            (new(-12f, 0f, 12f), new(16f, 9f, 16f)), (new(12f, 0f, 12f), new(16f, 17f, 16f)),
+        };
+        // Outside: a ring of blocks with gaps where the roads leave the loop.
+        float outer = RingRoad + RoadWidth / 2f + 3f;
+        float[] along = [-52f, -20f, 20f, 52f];
+        for (int i = 0; i < along.Length; i++)
+        {
+            float h = 10f + (i * 7 % 5) * 4f;
+            blocks.Add((new(outer + 9f, 0f, along[i]), new(18f, h, 20f)));
+            blocks.Add((new(-outer - 9f, 0f, along[i]), new(18f, h + 6f, 20f)));
+            blocks.Add((new(along[i], 0f, outer + 9f), new(20f, h + 3f, 18f)));
+            blocks.Add((new(along[i], 0f, -outer - 9f), new(20f, h + 9f, 18f)));
+        }
+        for (int i = 0; i < blocks.Count; i++)
+        {
+            var (centre, size) = blocks[i];
+            var colour = palette[i % palette.Length];
+            var building = Static("Building " + i, centre + new Vector3(0f, size.Y / 2f, 0f), size, colour);
+            building.tag = "Environment";
+            AddWindows(building, size, colour);
+            city.Add(MapArea.Around(centre, new Vector2(size.X, size.Z), (colour * 0.75f) with { a = 1f }));
+        }
+    }
+
+    /// <summary>Rows of dark windows and a roof ledge, in one mesh per building.</summary>
+    static void AddWindows(SceneObject building, Vector3 size, Color wall)
+    {
+        var m = new LowPoly();
+        var glass = new Color(0.2f, 0.25f, 0.32f);
+        var h = size / 2f;
+        for (float y = -h.Y + 2.2f; y < h.Y - 1f; y += 3f)
+        {
+            for (float x = -h.X + 2f; x <= h.X - 2f; x += 3f)
+            {
+                m.Box(new Vector3(x, y, h.Z + 0.02f), new Vector3(1.4f, 1.6f, 0.06f), glass);
+                m.Box(new Vector3(x, y, -h.Z - 0.02f), new Vector3(1.4f, 1.6f, 0.06f), glass);
+            }
+            for (float z = -h.Z + 2f; z <= h.Z - 2f; z += 3f)
+            {
+                m.Box(new Vector3(h.X + 0.02f, y, z), new Vector3(0.06f, 1.6f, 1.4f), glass);
+                m.Box(new Vector3(-h.X - 0.02f, y, z), new Vector3(0.06f, 1.6f, 1.4f), glass);
+            }
+        }
+        m.Box(new Vector3(0f, h.Y + 0.2f, 0f), new Vector3(size.X + 0.4f, 0.4f, size.Z + 0.4f), (wall * 0.8f) with { a = 1f });
+        m.ToObject("Facade", building.transform).isStatic = true;
+    }
+
+    static SceneObject Static(string name, Vector3 centre, Vector3 size, Color colour)
+    {
+        var o = new SceneObject(name, RootOf("City")) { isStatic = true, layer = WorldLayer };
+        o.transform.position = centre;
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = Mesh.Box(size, name);
+        r.material = new Material(colour, name);
+        o.AddComponent<BoxCollider>().size = size;
+        return o;
+    }
+
+    static Transform RootOf(string name) => (SceneObject.Find(name) ?? new SceneObject(name)).transform;
+
+    /// <summary>Round the loop clockwise seen from above, keeping to the right of each road's centre line.</summary>
+    static IEnumerable<Vector3> LoopWaypoints()
+    {
+        float lane = RingRoad + 2.5f, inner = RingRoad - 2.5f;
+        yield return new Vector3(-lane, 0f, -10f);
+        yield return new Vector3(-lane, 0f, 20f);
+        yield return new Vector3(-inner, 0f, inner + 1f);
+        yield return new Vector3(-10f, 0f, lane);
+        yield return new Vector3(20f, 0f, lane);
+        yield return new Vector3(inner + 1f, 0f, inner);
+        yield return new Vector3(lane, 0f, 10f);
+        yield return new Vector3(lane, 0f, -20f);
+        yield return new Vector3(inner, 0f, -inner - 1f);
+        yield return new Vector3(10f, 0f, -lane);
+        yield return new Vector3(-20f, 0f, -lane);
+        yield return new Vector3(-inner - 1f, 0f, -inner);
+    }
+
+    static SceneObject BuildHud(out MapView map, out FixedJoystick joystick, out HoldButton brake, out Button lights, out Button getOff)
+    {
+        var hud = new SceneObject("HUD");
+        hud.AddComponent<Canvas>().sortingOrder = 10;
+        map = MapView.Create(hud.transform, new Vector2(1f, 0f), new Vector2(-20f, 20f), 220f, groundColour, new Color(0.08f, 0.09f, 0.11f));
+        map.range = 70f;
+        joystick = TouchControls.CreateJoystick(hud.transform, "Joystick", new Vector2(0f, 1f), new Vector2(40f, -40f), 200f);
+        brake = TouchControls.CreateHoldButton(hud.transform, "Brake Button", "BRAKE", new Vector2(1f, 1f), new Vector2(-270f, -60f), 110f);
+        lights = HudButton(hud.transform, "Lights Button", "LIGHTS  (L)", new Vector2(-40f, -150f));
+        getOff = HudButton(hud.transform, "Get Off Button", "GET OFF  (F)", new Vector2(-40f, -60f));
+        var help = new SceneObject("Help", hud.transform).AddComponent<Text>();
+        help.text = "<b>Kit sandbox</b>\nW/S or stick: throttle   A/D: steer   Space: brake\nL: lights and siren   F: get off / on";
+        help.fontSize = 18f;
+        help.shadow = true;
+        help.raycastTarget = false;
+        help.rectTransform.Place(new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(560f, 90f));
+        return hud;
+    }
+
+    static Button HudButton(Transform parent, string name, string label, Vector2 position)
+    {
+        var o = new SceneObject(name, parent);
+        var image = o.AddComponent<Image>();
+        image.color = new Color(0.08f, 0.1f, 0.14f, 0.75f);
+        image.rectTransform.Place(new Vector2(1f, 1f), position, new Vector2(200f, 70f));
+        var text = new SceneObject("Label", o.transform).AddComponent<Text>();
+        text.text = label;
+        text.fontSize = 22f;
+        text.bold = true;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.raycastTarget = false;
+        text.rectTransform.Stretch();
+        return o.AddComponent<Button>();
+    }
+
+    static MinimapMarker Marker(SceneObject on, Color colour, bool clamp)
+    {
+        var m = on.AddComponent<MinimapMarker>();
+        m.color = colour;
+        m.size = 14f;
+        m.clampToEdge = clamp;
+        return m;
+    }
+
+    static void SetLayer(SceneObject root, int layer)
+    {
+        root.layer = layer;
+        foreach (var child in root.transform.Children) SetLayer(child.gameObject, layer);
+    }
+}

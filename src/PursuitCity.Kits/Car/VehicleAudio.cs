@@ -1,0 +1,48 @@
+using PursuitCity.Engine;
+
+namespace PursuitCity.Kits.Car;
+
+/// <summary>Vehicle sounds made in code: loops that can be pitched.</summary>
+public static class VehicleAudio
+{
+    const int Rate = 22050;
+
+    /// <summary>A one-second engine loop: a low firing pulse with a few harmonics and a little roughness.</summary>
+    public static AudioClip EngineHum(float baseHz = 55f)
+    {
+        int n = Rate;
+        var s = new float[n];
+        // Whole cycles per second, so the loop joins without a click.
+        float f = MathF.Round(baseHz);
+        uint noise = 12345;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            float phase = MathF.Tau * f * t;
+            float v = 0.5f * MathF.Sin(phase) + 0.25f * MathF.Sin(2f * phase + 0.5f) + 0.15f * MathF.Sin(3f * phase + 1f) + 0.08f * MathF.Sin(6f * phase);
+            noise = noise * 1664525u + 1013904223u;
+            v += ((noise >> 9) / (float)(1 << 23) - 0.5f) * 0.06f;
+            s[i] = v * 0.6f;
+        }
+        return new AudioClip("Engine Hum", s, 1, Rate);
+    }
+
+    /// <summary>A two-second wailing siren: a tone sweeping up and down between two pitches.</summary>
+    public static AudioClip Siren(float lowHz = 650f, float highHz = 1350f)
+    {
+        int n = Rate * 2;
+        var s = new float[n];
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            float sweep = 0.5f - 0.5f * MathF.Cos(MathF.PI * t);
+            float hz = lowHz + (highHz - lowHz) * sweep;
+            phase += MathF.Tau * hz / Rate;
+            float v = MathF.Sin((float)phase);
+            // A touch of the third harmonic gives the horn its edge.
+            s[i] = (0.8f * v + 0.2f * MathF.Sin(3f * (float)phase)) * 0.45f;
+        }
+        return new AudioClip("Siren", s, 1, Rate);
+    }
+}

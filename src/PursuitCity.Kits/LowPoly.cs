@@ -1,0 +1,77 @@
+using System.Numerics;
+using PursuitCity.Engine;
+
+namespace PursuitCity.Kits;
+
+/// <summary>
+/// Builds one vertex-coloured mesh out of many primitives, so a model costs one draw. Sizes are in metres,
+/// positions in the model's frame; rotations are Euler degrees.
+/// </summary>
+public sealed class LowPoly
+{
+    readonly MeshBuilder builder = new();
+
+    public LowPoly Box(Vector3 center, Vector3 size, Color color, Vector3? euler = null) =>
+        Add(Mesh.Box(size), center, euler, color);
+
+    /// <summary>A cylinder along X (wheels, axles), Y (posts) or Z (exhausts), by <paramref name="axis"/> 0, 1 or 2.</summary>
+    public LowPoly Cylinder(Vector3 center, float radius, float length, int axis, Color color, int segments = 12) =>
+        Add(Mesh.Cylinder(radius, length, segments), center, axis switch { 0 => new Vector3(0, 0, 90), 2 => new Vector3(90, 0, 0), _ => Vector3.Zero }, color);
+
+    public LowPoly Sphere(Vector3 center, float radius, Color color, Vector3? scale = null)
+    {
+        var m = Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateTranslation(center);
+        builder.Append(Mesh.Sphere(radius, 10, 8), m, color);
+        return this;
+    }
+
+    public LowPoly Capsule(Vector3 center, float radius, float height, Color color, Vector3? euler = null) =>
+        Add(Mesh.Capsule(radius, height, 10, 8), center, euler, color);
+
+    /// <summary>A wedge: a box whose top face slopes from <paramref name="frontHeight"/> at +Z up to the full height at −Z.</summary>
+    public LowPoly Wedge(Vector3 center, Vector3 size, float frontHeight, Color color)
+    {
+        var h = size / 2f;
+        float yb = center.Y - h.Y, yt = center.Y + h.Y, yf = yb + frontHeight;
+        float x0 = center.X - h.X, x1 = center.X + h.X, z0 = center.Z - h.Z, z1 = center.Z + h.Z;
+        var slope = Vector3.Normalize(new Vector3(0f, size.Z, yt - yf));
+        Quad(new(x0, yb, z0), new(x1, yb, z0), new(x1, yb, z1), new(x0, yb, z1), -Vector3.UnitY, color);
+        Quad(new(x0, yb, z0), new(x1, yb, z0), new(x1, yt, z0), new(x0, yt, z0), -Vector3.UnitZ, color);
+        Quad(new(x1, yb, z1), new(x0, yb, z1), new(x0, yf, z1), new(x1, yf, z1), Vector3.UnitZ, color);
+        Quad(new(x0, yf, z1), new(x1, yf, z1), new(x1, yt, z0), new(x0, yt, z0), slope, color);
+        Quad(new(x1, yb, z0), new(x1, yb, z1), new(x1, yf, z1), new(x1, yt, z0), Vector3.UnitX, color);
+        Quad(new(x0, yb, z1), new(x0, yb, z0), new(x0, yt, z0), new(x0, yf, z1), -Vector3.UnitX, color);
+        return this;
+    }
+
+    /// <summary>Four corners counter-clockwise seen from the side the normal faces, as the engine's quads.</summary>
+    void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n, Color color)
+    {
+        int s = builder.Count;
+        builder.Vertex(a, n, new(0, 1), color);
+        builder.Vertex(b, n, new(1, 1), color);
+        builder.Vertex(c, n, new(1, 0), color);
+        builder.Vertex(d, n, new(0, 0), color);
+        builder.Triangle(s, s + 2, s + 1);
+        builder.Triangle(s, s + 3, s + 2);
+    }
+
+    LowPoly Add(Mesh mesh, Vector3 center, Vector3? euler, Color color)
+    {
+        var r = euler is { } e ? Matrix4x4.CreateFromQuaternion(Quat.Euler(e)) : Matrix4x4.Identity;
+        builder.Append(mesh, r * Matrix4x4.CreateTranslation(center), color);
+        return this;
+    }
+
+    public Mesh ToMesh(string name) => builder.ToMesh(name);
+
+    /// <summary>Makes a child object that draws the model with a plain white material (the colours are in the vertices).</summary>
+    public SceneObject ToObject(string name, Transform parent, Material? material = null)
+    {
+        var o = new SceneObject(name, parent);
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = ToMesh(name);
+        r.material = material ?? new Material(Color.white, name);
+        return o;
+    }
+}
