@@ -14,5 +14,8 @@ public static class KitStatics
         Sdk.AnalyticsService.Reset();
         Fade.ScreenFader.ResetStatics();
         Minimap.MinimapMarker.ResetStatics();
+        Shooter.NpcAttack.ResetStatics();
+        Shooter.ShotEffects.ResetStatics();
+        Shooter.ShooterSounds.ResetStatics();
     }
 }

@@ -191,6 +191,8 @@ public static class Runtime
         {
             constructionDepth--;
         }
+        // A construction inside another wakes with the outer one, so the outer factory can set its fields too.
+        if (constructionDepth > 0) return result;
         var made = underConstruction.GetRange(firstNew, underConstruction.Count - firstNew);
         underConstruction.RemoveRange(firstNew, made.Count);
         if (constructionDepth == 0) underConstruction.Clear();

@@ -1,0 +1,3 @@
+namespace PursuitCity.Kits.Shooter;
+
+public enum WeaponKind { Pistol, Smg, Shotgun, Rifle }
