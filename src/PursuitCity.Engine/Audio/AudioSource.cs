@@ -38,16 +38,27 @@ public sealed class AudioSource : Behaviour
 
     public bool isPlaying => voices.Count > 0;
 
-    /// <summary>Position of the main clip in seconds.</summary>
+    /// <summary>Position of the main clip in seconds; setting it moves the mixer there too.</summary>
     public float time
     {
         get => main?.position ?? 0f;
-        set { if (main is not null && clip is not null) main.position = Math.Clamp(value, 0f, clip.length); }
+        set
+        {
+            if (main is null || !float.IsFinite(value)) return;
+            main.position = Math.Clamp(value, 0f, main.clip.length);
+            main.mixCursor = -1;
+        }
     }
 
+    /// <summary>Plays <see cref="clip"/> from its start (again, if it was playing). An inactive or disabled source plays nothing.</summary>
     public void Play()
     {
-        if (!isActiveAndEnabled || clip is null) return;
+        if (!isActiveAndEnabled)
+        {
+            Log.Error($"{gameObject.name}: AudioSource cannot play while it or its object is switched off");
+            return;
+        }
+        if (clip is null) return;
         if (main is not null) voices.Remove(main);
         main = new AudioVoice(clip, 1f, loop);
         voices.Add(main);
@@ -71,6 +82,7 @@ public sealed class AudioSource : Behaviour
     {
         all.Add(this);
         lastPosition = transform.position;
+        velocity = Vector3.Zero;
         if (playOnAwake) Play();
     }
 
@@ -83,12 +95,6 @@ public sealed class AudioSource : Behaviour
     /// <summary>Advances playback by real seconds; the main voice follows the current loop flag.</summary>
     internal void Advance(float seconds)
     {
-        if (seconds > 0f)
-        {
-            var p = transform.position;
-            velocity = (p - lastPosition) / seconds;
-            lastPosition = p;
-        }
         if (main is not null) main.loop = loop;
         float step = seconds * MathF.Max(0f, pitch);
         for (int i = voices.Count - 1; i >= 0; i--)
@@ -115,6 +121,8 @@ internal sealed class AudioVoice(AudioClip clip, float volumeScale, bool loop)
     public readonly float volumeScale = volumeScale;
     public bool loop = loop;
     public float position;
-    /// <summary>Where the mixer has rendered to, in source frames; owned by the mixer.</summary>
+    /// <summary>Where the mixer has rendered to, in clip frames; below 0 until the mixer starts it (or after a seek).</summary>
     public double mixCursor = -1;
+    /// <summary>The gains the mixer last rendered with, so a change ramps across one buffer instead of clicking.</summary>
+    public float mixLeft = -1f, mixRight;
 }

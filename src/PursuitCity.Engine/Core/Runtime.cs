@@ -26,9 +26,6 @@ public static class Runtime
     static float fixedAccumulator;
     static bool compactPending;
 
-    /// <summary>Systems that take part in the frame (animation); set up by those services.</summary>
-    internal static Action<float>? AnimationPass;
-
     public static int ObjectCount => objects.Count;
 
     /// <summary>Behaviours that override OnAnimatorIK; the animation pass calls them after posing their rigs.</summary>
@@ -57,10 +54,7 @@ public static class Runtime
         RunList(updateList, paused, static b => b.Update(), "Update");
         DelayedCalls.RunDue(paused);
         Scheduler.Run(RoutineWake.Frame, paused);
-        if (!paused)
-        {
-            AnimationPass?.Invoke(Time.frameDeltaTime);
-        }
+        if (!paused) AnimationSystem.Step(Time.frameDeltaTime);
         RunList(lateList, paused, static b => b.LateUpdate(), "LateUpdate");
         AudioSystem.Update(dt);
 

@@ -24,6 +24,7 @@ public static class RuntimeStatics
         RenderSettings.Reset();
         AudioSource.Reset();
         AudioListener.ResetStatics();
+        AnimationSystem.Reset();
         AtomicFile.WrapStreamForTests = null;
     }
 }
