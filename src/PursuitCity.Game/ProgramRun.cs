@@ -19,5 +19,7 @@ public static class ProgramRun
         SoundManager.ResetStatics();
         DataHandler.ResetStatics();
         SaveLoadManager.ResetStatics();
+        Services.ServicesStatics.Reset();
+        Menus.MenuStatics.Reset();
     }
 }

@@ -1,4 +1,5 @@
 using PursuitCity.Content.Catalog;
+using PursuitCity.Content.Models;
 using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
 using PursuitCity.Game.Menus;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PursuitCity.Content.Catalog;
+using PursuitCity.Content.Models;
 using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
 using PursuitCity.Game.Menus;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PursuitCity.Content.Models;
 using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
 using PursuitCity.Game.Menus;
@@ -14,7 +15,7 @@ public static class MainMenuScene
     public static void Build()
     {
         var showcase = MenuBackdrop.Showroom(new Vector3(-2.2f, 2.2f, -7.2f), lookAt: new Vector3(-2.2f, 0.8f, 0f));
-        ShowcaseModels.Bike(showcase, 1);
+        ShowcaseModels.Bike(1, showcase);
 
         var canvas = UiKit.Canvas("Menu Canvas");
         var c = canvas.transform;

@@ -6,18 +6,18 @@ namespace PursuitCity.Game.Tests.Menus;
 
 public class DailyRewardTests
 {
-    static readonly DateTime Claimed = new(2026, 12, 20, 10, 0, 0);
-    static readonly int[] Coins = [100, 150, 200, 300, 400, 500, 1000];
+    static readonly DateTime claimed = new(2026, 12, 20, 10, 0, 0);
+    static readonly int[] coins = [100, 150, 200, 300, 400, 500, 1000];
 
-    static DailyReward Open(HeadlessHost host, SceneObject dialog) => MenuFixture.Open<DailyReward>(host, 1, r =>
+    static DailyReward Open(HeadlessHost host) => MenuFixture.Open<DailyReward>(host, 1, r =>
     {
-        r.DailyRewardDilog = dialog;
-        for (int i = 0; i < Coins.Length; i++)
+        r.DailyRewardDilog = MenuFixture.Hidden("Dialog");
+        for (int i = 0; i < coins.Length; i++)
         {
             var b = new SceneObject("Day " + (i + 1)).AddComponent<Button>();
             b.interactable = false;
             r.DaysButton.Add(b);
-            r.DayReward.Add(Coins[i]);
+            r.DayReward.Add(coins[i]);
         }
     });
 
@@ -39,10 +39,10 @@ public class DailyRewardTests
     public void The_offered_day_follows_the_whole_days_since_the_last_claim(int minutes, int streak, bool shown, int day, int savedStreak)
     {
         using var host = MenuFixture.NewRun();
-        LastClaim(Claimed, streak);
-        LocalClock.Set(Claimed.AddMinutes(minutes));
-        var dialog = MenuFixture.Hidden("Dialog");
-        var reward = Open(host, dialog);
+        LastClaim(claimed, streak);
+        LocalClock.Set(claimed.AddMinutes(minutes));
+        var reward = Open(host);
+        var dialog = reward.DailyRewardDilog!;
         Assert.Equal(shown, dialog.activeSelf);
         Assert.Equal(day, reward.dayCount);
         Assert.Equal(savedStreak, MenuFixture.OnDisk.continuesDaysPlaying);
@@ -54,16 +54,16 @@ public class DailyRewardTests
     public void A_claim_pays_the_day_and_starts_the_next_24_hours()
     {
         using var host = MenuFixture.NewRun();
-        LastClaim(Claimed, 2);
-        LocalClock.Set(Claimed.AddHours(25));
-        var dialog = MenuFixture.Hidden("Dialog");
-        var reward = Open(host, dialog);
+        LastClaim(claimed, 2);
+        LocalClock.Set(claimed.AddHours(25));
+        var reward = Open(host);
+        var dialog = reward.DailyRewardDilog!;
         int before = MenuFixture.OnDisk.coins;
         reward.GetReward();
         var d = MenuFixture.OnDisk;
-        Assert.Equal(before + Coins[2], d.coins);
+        Assert.Equal(before + coins[2], d.coins);
         Assert.Equal(3, d.continuesDaysPlaying);
-        Assert.Equal(Claimed.AddHours(25), new DateTime(d.oldDate.year, d.oldDate.month, d.oldDate.day, d.oldDate.hour, d.oldDate.minute, d.oldDate.second));
+        Assert.Equal(claimed.AddHours(25), new DateTime(d.oldDate.year, d.oldDate.month, d.oldDate.day, d.oldDate.hour, d.oldDate.minute, d.oldDate.second));
         Assert.False(dialog.activeSelf);
     }
 
@@ -71,9 +71,9 @@ public class DailyRewardTests
     public void The_first_run_ever_offers_day_one_at_once_and_saves_the_first_time_flag_cleared()
     {
         using var host = MenuFixture.NewRun();
-        LocalClock.Set(Claimed);
-        var dialog = MenuFixture.Hidden("Dialog");
-        var reward = Open(host, dialog);
+        LocalClock.Set(claimed);
+        var reward = Open(host);
+        var dialog = reward.DailyRewardDilog!;
         Assert.True(dialog.activeSelf);
         Assert.Equal(0, reward.dayCount);
         Assert.False(MenuFixture.OnDisk.isFirstTime);
@@ -90,9 +90,8 @@ public class DailyRewardTests
             d.continuesDaysPlaying = 4;
             d.oldDate = new DateAndTime { year = 2026, month = 13, day = 40 };
         });
-        LocalClock.Set(Claimed);
-        var dialog = MenuFixture.Hidden("Dialog");
-        Open(host, dialog);
+        LocalClock.Set(claimed);
+        var dialog = Open(host).DailyRewardDilog!;
         Assert.False(dialog.activeSelf);
         Assert.Equal(4, MenuFixture.OnDisk.continuesDaysPlaying);
         Assert.Single(host.Errors, e => e.StartsWith("DailyReward:"));

@@ -62,12 +62,10 @@ public class MainMenuTests
     public void The_daily_reward_object_is_shown_unless_the_reward_preference_is_set()
     {
         using var host = MenuFixture.NewRun();
-        var reward = MenuFixture.Hidden("Reward");
-        MenuFixture.Open<MainMenuHandler>(host, 1, m => m.Reward = reward);
-        Assert.True(reward.activeSelf);
+        var menu = MenuFixture.Open<MainMenuHandler>(host, 1, m => m.Reward = MenuFixture.Hidden("Reward"));
+        Assert.True(menu.Reward!.activeSelf);
         PreferenceKeys.Set(PreferenceKeys.Reward, 1);
-        var reward2 = new SceneObject("Reward 2");
-        MenuFixture.Open<MainMenuHandler>(host, 1, m => m.Reward = reward2);
-        Assert.False(reward2.activeSelf);
+        menu = MenuFixture.Open<MainMenuHandler>(host, 1, m => m.Reward = new SceneObject("Reward"));
+        Assert.False(menu.Reward!.activeSelf);
     }
 }

@@ -7,9 +7,8 @@ public class RatingTests
 {
     static bool OpenPrompt(HeadlessHost host)
     {
-        var dialog = new SceneObject("RateUsDilog");
-        MenuFixture.Open<RateUsHandler>(host, 1, r => r.RateUsDilog = dialog);
-        return dialog.activeSelf;
+        var rate = MenuFixture.Open<RateUsHandler>(host, 1, r => r.RateUsDilog = new SceneObject("RateUsDilog"));
+        return rate.RateUsDilog!.activeSelf;
     }
 
     [Theory]
@@ -33,8 +32,8 @@ public class RatingTests
     public void Each_answer_is_stored_and_an_unknown_tag_changes_nothing(string tag, int stored, string? opened)
     {
         using var host = MenuFixture.NewRun();
-        var dialog = new SceneObject("RateUsDilog");
-        var rate = MenuFixture.Open<RateUsHandler>(host, 1, r => r.RateUsDilog = dialog);
+        var rate = MenuFixture.Open<RateUsHandler>(host, 1, r => r.RateUsDilog = new SceneObject("RateUsDilog"));
+        var dialog = rate.RateUsDilog!;
         dialog.SetActive(true);
         rate.eventHandler(tag);
         Assert.Equal(stored, Prefs.GetInt(RateUsHandler.PREF_RATING_RESPONSE, 0));
@@ -65,10 +64,10 @@ public class RatingTests
         using var host = MenuFixture.NewRun();
         var on = Sprite.FromFunction("on", 1, 1, (_, _) => Color.white);
         var off = Sprite.FromFunction("off", 1, 1, (_, _) => Color.black);
-        var stars = new SceneObject("Stars");
-        for (int i = 0; i < 5; i++) new SceneObject("Star", stars.transform).AddComponent<Image>();
         var rating = MenuFixture.Open<RateSystem>(host, 1, r =>
         {
+            var stars = new SceneObject("Stars");
+            for (int i = 0; i < 5; i++) new SceneObject("Star", stars.transform).AddComponent<Image>();
             r.ClickedStar = on;
             r.UnclickedStar = off;
             r.Stars = stars;
@@ -76,7 +75,7 @@ public class RatingTests
         });
         Assert.Equal("<b>Enjoying Pursuit City?</b>", rating.contentText!.text);
         rating.starCliked(index);
-        var shown = stars.GetComponentsInChildren<Image>().Select(i => i.sprite).ToArray();
+        var shown = rating.Stars!.GetComponentsInChildren<Image>().Select(i => i.sprite).ToArray();
         Assert.Equal(filled, shown.Count(s => s == on));
         Assert.Equal(5 - filled, shown.Count(s => s == off));
     }
@@ -94,6 +93,8 @@ public class RatingTests
             r.RateUsBox = new SceneObject("Box");
             r.ThanksBox = MenuFixture.Hidden("Thanks");
         });
+        // The feedback address comes from the mediation service, which the ad manager sets up.
+        PursuitCity.Game.Services.AdmobMediationManager.instance!.InitilaizeAds(true);
         rating.starCliked(stars);
         rating.RateUsSubmit();
         Assert.StartsWith(opened, Assert.Single(App.OpenedUrls));

@@ -23,8 +23,8 @@ public class ShopTests
             s.lessCoins = MenuFixture.Hidden("LessCoins");
         });
 
-    static BikeSelectionHandler OpenBikes(HeadlessHost host, SceneObject? hint = null) =>
-        OpenShop<BikeSelectionHandler>(host, 3, 4, [0, 600, 3000, 6000], (s, m) => { s.guns = m; s.UnlockSecondCar = hint; });
+    static BikeSelectionHandler OpenBikes(HeadlessHost host) =>
+        OpenShop<BikeSelectionHandler>(host, 3, 4, [0, 600, 3000, 6000], (s, m) => { s.guns = m; s.UnlockSecondCar = MenuFixture.Hidden("UnlockSecondCar"); });
 
     static int Shown(SceneObject[] models) => Array.FindIndex(models, m => m.activeSelf) + 1;
 
@@ -90,8 +90,8 @@ public class ShopTests
     {
         using var host = MenuFixture.NewRun();
         PreferenceKeys.Set(PreferenceKeys.UnlockSecondCar, hintBefore);
-        var notice = MenuFixture.Hidden("UnlockSecondCar");
-        var bikes = OpenBikes(host, notice);
+        var bikes = OpenBikes(host);
+        var notice = bikes.UnlockSecondCar!;
         Assert.Equal(shownItem, BikeSelectionHandler.vehcileNumber);
         Assert.Equal(noticeShown, notice.activeSelf);
         Assert.Equal(hintAfter, PreferenceKeys.Get(PreferenceKeys.UnlockSecondCar));
