@@ -93,8 +93,6 @@ public class RatingTests
             r.RateUsBox = new SceneObject("Box");
             r.ThanksBox = MenuFixture.Hidden("Thanks");
         });
-        // The feedback address comes from the mediation service, which the ad manager sets up.
-        PursuitCity.Game.Services.AdmobMediationManager.instance!.InitilaizeAds(true);
         rating.starCliked(stars);
         rating.RateUsSubmit();
         Assert.StartsWith(opened, Assert.Single(App.OpenedUrls));
