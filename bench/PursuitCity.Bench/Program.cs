@@ -3,6 +3,8 @@ using PursuitCity.Bench;
 var suites = new Dictionary<string, Func<IEnumerable<Figure>>>(StringComparer.OrdinalIgnoreCase)
 {
     ["engine"] = EngineBench.Run,
+    ["navigation"] = NavigationBench.Run,
+    ["save"] = SaveBench.Run,
 };
 
 if (args.Length == 0 || !suites.ContainsKey(args[0]))

@@ -359,5 +359,6 @@ public static class Runtime
         constructionDepth = 0;
         fixedAccumulator = 0f;
         compactPending = false;
+        AnimationPass = null;
     }
 }

@@ -6,6 +6,7 @@ public static class RuntimeStatics
     public static void Reset()
     {
         PhysicsWorld.Reset();
+        Physics.Reset();
         Runtime.Reset();
         Scheduler.Reset();
         DelayedCalls.Reset();
@@ -25,6 +26,8 @@ public static class RuntimeStatics
         AudioSource.Reset();
         AudioListener.ResetStatics();
         AnimationSystem.Reset();
+        NavMesh.Reset();
+        NavAgent.ResetStatics();
         AtomicFile.WrapStreamForTests = null;
     }
 }

@@ -28,6 +28,14 @@ public static class Physics
     static readonly DynamicTree.SweepCastFilterPost sweepPost = static r => r.Lambda > 0f;
     static readonly List<IDynamicTreeProxy> candidates = new();
 
+    internal static void Reset()
+    {
+        queriesHitTriggers = false;
+        queryMask = 0;
+        queryTriggers = false;
+        candidates.Clear();
+    }
+
     public static Vector3 gravity
     {
         get => PhysicsWorld.Gravity;

@@ -47,8 +47,8 @@ public sealed class Preferences
         Prefs.SetInt(PreferenceKeys.Coins, _coins);
         Prefs.SetInt(PreferenceKeys.RateUs, _rateUs);
         Prefs.SetInt(PreferenceKeys.IsRate, _isRate);
+        // The store writes itself to disk at every change.
         Prefs.SetInt(PreferenceKeys.Score, _score);
-        Prefs.Save();
     }
 
     internal static void ResetStatics() => _instance = null;

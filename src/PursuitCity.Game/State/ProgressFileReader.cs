@@ -63,6 +63,12 @@ internal static class ProgressFileReader
         public readonly Value[] Items = items;
     }
 
+    /// <summary>Where in the record a value sits, made text only for a message.</summary>
+    readonly record struct Place(string Member, int Index = -1)
+    {
+        public override string ToString() => Index < 0 ? Member : $"{Member}[{Index}]";
+    }
+
     /// <summary>The members of a class record in file order, as indexes into the class's members.</summary>
     sealed record Layout(ProgressClass Class, int[] Order);
 
@@ -115,7 +121,7 @@ internal static class ProgressFileReader
         {
             int at = pos;
             int id = Int();
-            String();
+            Name();
             if (id == 0) throw Bad("a library has id 0", at);
             if (!libraries.Add(id) || objects.ContainsKey(id)) throw Bad($"id {id} is used twice", at);
         }
@@ -157,19 +163,19 @@ internal static class ProgressFileReader
         Layout ClassMetadata(bool typed)
         {
             int at = pos;
-            string name = String();
-            var cls = ProgressSchema.Find(name) ?? throw Bad($"unknown class \"{name}\"", at);
+            var name = Name();
+            var cls = ProgressSchema.Find(name) ?? throw Bad($"unknown class \"{Text(name)}\"", at);
             int count = Int();
-            if (count != cls.Members.Length) throw Bad($"class {name} has {count} members, expected {cls.Members.Length}", at);
+            if (count != cls.Members.Length) throw Bad($"class {cls.Name} has {count} members, expected {cls.Members.Length}", at);
             var order = new int[count];
             var seen = new bool[count];
             for (int i = 0; i < count; i++)
             {
                 int memberAt = pos;
-                string member = String();
+                var member = Name();
                 int index = cls.IndexOf(member);
-                if (index < 0) throw Bad($"class {name} has no member \"{member}\"", memberAt);
-                if (seen[index]) throw Bad($"member {name}.{member} is listed twice", memberAt);
+                if (index < 0) throw Bad($"class {cls.Name} has no member \"{Text(member)}\"", memberAt);
+                if (seen[index]) throw Bad($"member {cls.Name}.{Text(member)} is listed twice", memberAt);
                 seen[index] = true;
                 order[i] = index;
             }
@@ -182,7 +188,7 @@ internal static class ProgressFileReader
             }
             int libraryAt = pos;
             int library = Int();
-            if (!libraries.Contains(library)) throw Bad($"class {name} names library {library}, which no earlier library record declares", libraryAt);
+            if (!libraries.Contains(library)) throw Bad($"class {cls.Name} names library {library}, which no earlier library record declares", libraryAt);
             return new Layout(cls, order);
         }
 
@@ -197,13 +203,13 @@ internal static class ProgressFileReader
                     fits = (member.Kind, primitive) is (ProgressValueKind.Boolean, NrbfCodes.PrimitiveBoolean) or (ProgressValueKind.Int32, NrbfCodes.PrimitiveInt32);
                     break;
                 case NrbfCodes.TypeClass:
-                    string typeName = String();
+                    var typeName = Name();
                     int library = Int();
                     if (!libraries.Contains(library)) throw Bad($"member {cls.Name}.{member.Name} names library {library}, which no earlier library record declares", at);
-                    fits = member.Kind == ProgressValueKind.Object && typeName == member.TypeName;
+                    fits = member.Kind == ProgressValueKind.Object && typeName.SequenceEqual(member.Utf8TypeName);
                     break;
                 case NrbfCodes.TypeSystemClass:
-                    String();
+                    Name();
                     fits = false;
                     break;
                 case NrbfCodes.TypePrimitiveArray:
@@ -231,12 +237,12 @@ internal static class ProgressFileReader
             if (length is < 0 or > MaxArrayLength) throw Bad($"array {id} declares {length} entries (at most {MaxArrayLength})", at);
             if (length > data.Length - pos) throw Bad($"array {id} declares {length} entries, more than the bytes left", at);
             if (Byte() != NrbfCodes.TypeClass) throw Bad($"array {id} does not hold records of a class", at);
-            string name = String();
-            int library = Int();
-            if (!libraries.Contains(library)) throw Bad($"array {id} names library {library}, which no earlier library record declares", at);
+            var name = Name();
             var element = ProgressSchema.Find(name);
             if (element is null || element == ProgressSchema.GameData || element == ProgressSchema.DateAndTime)
-                throw Bad($"array {id} holds \"{name}\", which no progress array holds", at);
+                throw Bad($"array {id} holds \"{Text(name)}\", which no progress array holds", at);
+            int library = Int();
+            if (!libraries.Contains(library)) throw Bad($"array {id} names library {library}, which no earlier library record declares", at);
             if (expected is not null && element != expected) throw Bad($"array {id} holds {element.Name} where {expected.Name} belongs", at);
             var items = new Value[length];
             var node = new ArrayNode(id, element, items);
@@ -312,9 +318,9 @@ internal static class ProgressFileReader
 
         GameData Build(int rootId)
         {
-            if (!objects.TryGetValue(rootId, out var rootNode)) throw Bad($"the root object {rootId} is not in the file");
+            if (!objects.TryGetValue(rootId, out var rootNode)) throw Graph($"the root object {rootId} is not in the file");
             if (rootNode is not ClassNode { Class: var cls } root || cls != ProgressSchema.GameData)
-                throw Bad($"the root object {rootId} is not a GameData");
+                throw Graph($"the root object {rootId} is not a GameData");
             root.Used = true;
             var v = root.Values;
             var path = new List<Node>(3) { root };
@@ -328,11 +334,11 @@ internal static class ProgressFileReader
                 continuesDaysPlaying = v[5].Number,
                 Bikes = Array(v[6], "GameData.Bikes", ProgressSchema.PlayerBike, path, static c => new PlayerBike { isUnlock = c[0].Number != 0 }),
                 Guns = Array(v[7], "GameData.Guns", ProgressSchema.PlayerGun, path, static c => new PlayerGun { isUnlock = c[0].Number != 0, Ammo = c[1].Number }),
-                oldDate = Date(Resolve<ClassNode>(v[8], "GameData.oldDate", ProgressSchema.DateAndTime, path).Values),
+                oldDate = Date(Resolve<ClassNode>(v[8], new Place("GameData.oldDate"), ProgressSchema.DateAndTime, path).Values),
                 character = Array(v[9], "GameData.character", ProgressSchema.Character, path, static c => new Character { isUnlock = c[0].Number != 0 }),
             };
             foreach (var node in objects.Values)
-                if (!node.Used) throw Bad($"object {node.Id} is not part of the record");
+                if (!node.Used) throw Graph($"object {node.Id} is not part of the record");
             return record;
         }
 
@@ -343,34 +349,34 @@ internal static class ProgressFileReader
 
         T[] Array<T>(Value value, string where, ProgressClass element, List<Node> path, Func<Value[], T> make)
         {
-            var array = Resolve<ArrayNode>(value, where, element, path);
+            var array = Resolve<ArrayNode>(value, new Place(where), element, path);
             var result = new T[array.Items.Length];
             path.Add(array);
             for (int i = 0; i < result.Length; i++)
-                result[i] = make(Resolve<ClassNode>(array.Items[i], $"{where}[{i}]", element, path).Values);
+                result[i] = make(Resolve<ClassNode>(array.Items[i], new Place(where, i), element, path).Values);
             path.RemoveAt(path.Count - 1);
             return result;
         }
 
         /// <summary>The object a member or entry holds, checked to be of the kind that belongs there and used once only.</summary>
-        TNode Resolve<TNode>(Value value, string where, ProgressClass cls, List<Node> path) where TNode : Node
+        TNode Resolve<TNode>(Value value, Place where, ProgressClass cls, List<Node> path) where TNode : Node
         {
             Node? node = value.Tag switch
             {
                 Tag.Inline => value.Inline,
                 Tag.Reference => objects.GetValueOrDefault(value.Number),
-                _ => throw Bad($"{where} is empty"),
+                _ => throw Graph($"{where} is empty"),
             };
-            if (node is null) throw Bad($"{where} refers to object {value.Number}, which is not in the file");
-            if (path.Contains(node)) throw Bad($"{where} refers back to object {node.Id}: a reference cycle");
-            if (node.Used) throw Bad($"object {node.Id} is referenced twice");
+            if (node is null) throw Graph($"{where} refers to object {value.Number}, which is not in the file");
+            if (path.Contains(node)) throw Graph($"{where} refers back to object {node.Id}: a reference cycle");
+            if (node.Used) throw Graph($"object {node.Id} is referenced twice");
             bool fits = node switch
             {
                 ArrayNode a => typeof(TNode) == typeof(ArrayNode) && a.Element == cls,
                 ClassNode c => typeof(TNode) == typeof(ClassNode) && c.Class == cls,
                 _ => false,
             };
-            if (!fits) throw Bad($"{where} refers to object {node.Id}, which is not {(typeof(TNode) == typeof(ArrayNode) ? "an array of " : "a ")}{cls.Name}");
+            if (!fits) throw Graph($"{where} refers to object {node.Id}, which is not {(typeof(TNode) == typeof(ArrayNode) ? "an array of " : "a ")}{cls.Name}");
             node.Used = true;
             return (TNode)node;
         }
@@ -404,7 +410,8 @@ internal static class ProgressFileReader
             return b;
         }
 
-        string String()
+        /// <summary>A length-prefixed name, checked to be valid UTF-8; compared as bytes, made text only for a message.</summary>
+        ReadOnlySpan<byte> Name()
         {
             int at = pos;
             int length = 0;
@@ -420,10 +427,14 @@ internal static class ProgressFileReader
             var bytes = data.AsSpan(pos, length);
             if (!Utf8.IsValid(bytes)) throw Bad("a name is not valid UTF-8", at);
             pos += length;
-            return Encoding.UTF8.GetString(bytes);
+            return bytes;
         }
 
+        static string Text(ReadOnlySpan<byte> name) => Encoding.UTF8.GetString(name);
+
         BadFile Bad(string message) => new($"at byte {pos}: {message}");
+        /// <summary>What is wrong with how the objects hang together, which no one byte shows.</summary>
+        static BadFile Graph(string message) => new(message);
         static BadFile Bad(string message, int at) => new($"at byte {at}: {message}");
     }
 }

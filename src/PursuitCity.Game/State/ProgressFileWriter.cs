@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Text;
 
 namespace PursuitCity.Game.State;
 
@@ -12,6 +11,8 @@ internal sealed class ProgressFileWriter
 {
     /// <summary>The library name the classes are filed under.</summary>
     public const string LibraryName = "PursuitCity.Progress, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+
+    static ReadOnlySpan<byte> Utf8LibraryName => "PursuitCity.Progress, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null"u8;
 
     const int RootId = 1;
     const int LibraryId = 2;
@@ -32,7 +33,7 @@ internal sealed class ProgressFileWriter
         w.Int(0);
         w.Byte(NrbfCodes.BinaryLibrary);
         w.Int(LibraryId);
-        w.String(LibraryName);
+        w.String(Utf8LibraryName);
         w.Class(RootId, data);
         while (w.pending.TryDequeue(out var next))
         {
@@ -114,9 +115,9 @@ internal sealed class ProgressFileWriter
     {
         Byte(NrbfCodes.ClassWithMembersAndTypes);
         Int(id);
-        String(cls.Name);
+        String(cls.Utf8Name);
         Int(cls.Members.Length);
-        foreach (var m in cls.Members) String(m.Name);
+        foreach (var m in cls.Members) String(m.Utf8Name);
         foreach (var m in cls.Members) Byte(m.Kind == ProgressValueKind.Object ? NrbfCodes.TypeClass : NrbfCodes.TypePrimitive);
         foreach (var m in cls.Members)
         {
@@ -125,7 +126,7 @@ internal sealed class ProgressFileWriter
                 case ProgressValueKind.Boolean: Byte(NrbfCodes.PrimitiveBoolean); break;
                 case ProgressValueKind.Int32: Byte(NrbfCodes.PrimitiveInt32); break;
                 default:
-                    String(m.TypeName!);
+                    String(m.Utf8TypeName);
                     Int(LibraryId);
                     break;
             }
@@ -141,7 +142,7 @@ internal sealed class ProgressFileWriter
         Int(1);
         Int(items.Length);
         Byte(NrbfCodes.TypeClass);
-        String(element.Name);
+        String(element.Utf8Name);
         Int(LibraryId);
         int nulls = 0;
         foreach (var item in items)
@@ -202,9 +203,9 @@ internal sealed class ProgressFileWriter
         length += 4;
     }
 
-    void String(string value)
+    void String(ReadOnlySpan<byte> utf8)
     {
-        int bytes = Encoding.UTF8.GetByteCount(value);
+        int bytes = utf8.Length;
         Room(5 + bytes);
         for (uint v = (uint)bytes; ; v >>= 7)
         {
@@ -215,7 +216,8 @@ internal sealed class ProgressFileWriter
             }
             buffer[length++] = (byte)(v | 0x80);
         }
-        length += Encoding.UTF8.GetBytes(value, buffer.AsSpan(length));
+        utf8.CopyTo(buffer.AsSpan(length));
+        length += bytes;
     }
 
     void Room(int bytes)

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace PursuitCity.Game.State;
 
 internal enum ProgressValueKind : byte { Boolean, Int32, Object }
@@ -5,16 +7,32 @@ internal enum ProgressValueKind : byte { Boolean, Int32, Object }
 /// <summary>A member of a progress class: its name, its kind and, for an object member, the class (or array of a class) it holds.</summary>
 internal sealed record ProgressMember(string Name, ProgressValueKind Kind, string? TypeName = null)
 {
-    public ProgressClass? ArrayElement => TypeName is { } t && t.EndsWith("[]", StringComparison.Ordinal) ? ProgressSchema.Find(t[..^2]) : null;
-    public ProgressClass? Class => TypeName is { } t && !t.EndsWith("[]", StringComparison.Ordinal) ? ProgressSchema.Find(t) : null;
+    public byte[] Utf8Name { get; } = Encoding.UTF8.GetBytes(Name);
+    public byte[] Utf8TypeName { get; } = Encoding.UTF8.GetBytes(TypeName ?? "");
+
+    public ProgressClass? ArrayElement => TypeName switch
+    {
+        "Chapters[]" => ProgressSchema.Chapters,
+        "PlayerBike[]" => ProgressSchema.PlayerBike,
+        "PlayerGun[]" => ProgressSchema.PlayerGun,
+        "Character[]" => ProgressSchema.Character,
+        _ => null,
+    };
+
+    public ProgressClass? Class => TypeName == "DateAndTime" ? ProgressSchema.DateAndTime : null;
 }
 
-internal sealed record ProgressClass(string Name, ProgressMember[] Members)
+/// <summary>A progress class: its name and its members in file order. Each exists once, so it compares by reference.</summary>
+internal sealed class ProgressClass(string name, ProgressMember[] members)
 {
-    public int IndexOf(string member)
+    public string Name { get; } = name;
+    public ProgressMember[] Members { get; } = members;
+    public byte[] Utf8Name { get; } = Encoding.UTF8.GetBytes(name);
+
+    public int IndexOf(ReadOnlySpan<byte> utf8Member)
     {
         for (int i = 0; i < Members.Length; i++)
-            if (Members[i].Name == member) return i;
+            if (utf8Member.SequenceEqual(Members[i].Utf8Name)) return i;
         return -1;
     }
 }
@@ -62,14 +80,14 @@ internal static class ProgressSchema
         new("second", ProgressValueKind.Int32),
     ]);
 
-    public static ProgressClass? Find(string name) => name switch
+    public static ProgressClass? Find(ReadOnlySpan<byte> utf8Name)
     {
-        "GameData" => GameData,
-        "Chapters" => Chapters,
-        "PlayerBike" => PlayerBike,
-        "PlayerGun" => PlayerGun,
-        "Character" => Character,
-        "DateAndTime" => DateAndTime,
-        _ => null,
-    };
+        if (utf8Name.SequenceEqual(GameData.Utf8Name)) return GameData;
+        if (utf8Name.SequenceEqual(Chapters.Utf8Name)) return Chapters;
+        if (utf8Name.SequenceEqual(PlayerBike.Utf8Name)) return PlayerBike;
+        if (utf8Name.SequenceEqual(PlayerGun.Utf8Name)) return PlayerGun;
+        if (utf8Name.SequenceEqual(Character.Utf8Name)) return Character;
+        if (utf8Name.SequenceEqual(DateAndTime.Utf8Name)) return DateAndTime;
+        return null;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using System.Runtime.Serialization.Formatters;
 using PursuitCity.Content.State;
 using PursuitCity.Game.State;
 using static PursuitCity.Game.Tests.State.ProgressFixtures;
@@ -38,13 +39,17 @@ public class ProgressCompatibilityTests
     }
 
     [Theory]
-    [InlineData("default", null)]
-    [InlineData("played", null)]
-    [InlineData("played", "Another.Library, Version=2.1.0.0, Culture=neutral, PublicKeyToken=0123456789abcdef")]
-    public void TheStandardFormattersFileLoadsInOursToTheSameValues(string name, string? libraryName)
+    [InlineData("default", null, false)]
+    [InlineData("played", null, false)]
+    [InlineData("played", "Another.Library, Version=2.1.0.0, Culture=neutral, PublicKeyToken=0123456789abcdef", false)]
+    [InlineData("played", null, true)]
+    public void TheStandardFormattersFileLoadsInOursToTheSameValues(string name, string? libraryName, bool membersWithoutTypes)
     {
         var record = RecordNamed(name);
-        var file = Standard(record, libraryName);
+        var file = Standard(record, libraryName, membersWithoutTypes ? FormatterTypeStyle.TypesWhenNeeded : FormatterTypeStyle.TypesAlways);
+        // Record type, id, then the length-prefixed class name.
+        byte rootRecord = file[file.AsSpan().IndexOf("GameData"u8) - 6];
+        Assert.Equal(membersWithoutTypes ? NrbfCodes.ClassWithMembers : NrbfCodes.ClassWithMembersAndTypes, rootRecord);
         Assert.Equal(Describe(record), Describe(ProgressFileReader.Read(file, out string? error)));
         Assert.Null(error);
     }

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.Serialization;
+using System.Runtime.Serialization.Formatters;
 using System.Runtime.Serialization.Formatters.Binary;
 using PursuitCity.Content.State;
 using PursuitCity.Engine;
@@ -53,11 +54,11 @@ static class ProgressFixtures
     // ---- The standard formatter, on mirror classes of the record -----------------------------------
 
     /// <summary>The record written by the standard formatter; with a library name, filed under it by a binder.</summary>
-    public static byte[] Standard(GameData d, string? libraryName = null)
+    public static byte[] Standard(GameData d, string? libraryName = null, FormatterTypeStyle types = FormatterTypeStyle.TypesAlways)
     {
         using var stream = new MemoryStream();
 #pragma warning disable SYSLIB0011
-        var formatter = new BinaryFormatter();
+        var formatter = new BinaryFormatter { TypeFormat = types };
         if (libraryName is not null) formatter.Binder = new Library(libraryName);
         formatter.Serialize(stream, Mirror.From(d));
 #pragma warning restore SYSLIB0011
