@@ -359,6 +359,5 @@ public static class Runtime
         constructionDepth = 0;
         fixedAccumulator = 0f;
         compactPending = false;
-        AnimationPass = null;
     }
 }
