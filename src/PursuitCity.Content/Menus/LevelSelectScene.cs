@@ -21,7 +21,7 @@ public static class LevelSelectScene
         handler.Locked = true;
 
         UiKit.Label(c, "Title", "SELECT MISSION", new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(700, 70), Theme.TitleSize - 8, bold: true);
-        UiKit.IconButton(c, "BackButton", Icons.Arrow, new Vector2(0f, 0f), new Vector2(36, 36), 72, handler.BackBtn, Theme.Neutral, flipX: true);
+        UiKit.IconButton(c, "BackButton", Icons.ArrowLeft, new Vector2(0f, 0f), new Vector2(36, 36), 72, handler.BackBtn, Theme.Neutral);
 
         var tab1 = UiKit.Button(c, "Chapter1Button", "CHAPTER 1", new Vector2(0.5f, 0f), new Vector2(-170, 128), new Vector2(300, 64), null, Theme.Primary);
         var tab2 = UiKit.Button(c, "Chapter2Button", "CHAPTER 2", new Vector2(0.5f, 0f), new Vector2(170, 128), new Vector2(300, 64), null, Theme.Neutral);

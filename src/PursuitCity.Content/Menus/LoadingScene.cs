@@ -16,9 +16,7 @@ public static class LoadingScene
 {
     public static void Build()
     {
-        StateObjects.AddDataHandler();
-        StateObjects.AddSoundManager();
-        new SceneObject("AdmobMediationManager").AddComponent<AdmobMediationManager>();
+        PersistentObjects.Ensure();
 
         var cam = new SceneObject("Main Camera");
         var camera = cam.AddComponent<Camera>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PursuitCity.Content.State;
 using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
 
@@ -11,6 +12,7 @@ public static class MenuBackdrop
     /// stand puts it off centre, leaving room for panels.</summary>
     public static Transform Showroom(Vector3 cameraOffset, Vector3? lookAt = null, float standRadius = 2.4f)
     {
+        PersistentObjects.Ensure();
         RenderSettings.ambientLight = new Color(0.36f, 0.4f, 0.5f);
         RenderSettings.fog = true;
         RenderSettings.fogColor = Color.Hex("#0E1A2E");
@@ -42,10 +44,11 @@ public static class MenuBackdrop
         var sr = stand.AddComponent<MeshRenderer>();
         sr.mesh = Mesh.Cylinder(standRadius, 0.2f, 48);
         sr.material = new Material(Color.Hex("#2B3D5E"), "stand");
+        // A glowing band round the stand's side; its top lies inside the stand, so only the band shows.
         var rim = new SceneObject("Stand Rim") { isStatic = true };
-        rim.transform.position = new Vector3(0f, 0.205f, 0f);
+        rim.transform.position = new Vector3(0f, 0.1f, 0f);
         var rr = rim.AddComponent<MeshRenderer>();
-        rr.mesh = Mesh.Cylinder(standRadius + 0.06f, 0.02f, 48);
+        rr.mesh = Mesh.Cylinder(standRadius + 0.03f, 0.05f, 48);
         rr.material = new Material(Theme.Primary, "stand rim") { emissive = Theme.Primary * 0.8f };
 
         var top = new SceneObject("Showcase");

@@ -29,10 +29,10 @@ public static class ShopScene
         var canvas = UiKit.Canvas("Shop Canvas");
         var c = canvas.transform;
         UiKit.Label(c, "Title", title, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(800, 70), Theme.TitleSize - 10, bold: true);
-        UiKit.IconButton(c, "BackButton", Icons.Arrow, new Vector2(0f, 0f), new Vector2(36, 36), 72, handler.BackButton, Theme.Neutral, flipX: true);
+        UiKit.IconButton(c, "BackButton", Icons.ArrowLeft, new Vector2(0f, 0f), new Vector2(36, 36), 72, handler.BackButton, Theme.Neutral);
         handler.totalEarning = UiKit.CoinBadge(c, new Vector2(1f, 0f), new Vector2(-40, 40));
 
-        UiKit.IconButton(c, "LeftButton", Icons.Arrow, new Vector2(0f, 0.5f), new Vector2(60, 20), 84, handler.LeftFun, Theme.Primary, flipX: true);
+        UiKit.IconButton(c, "LeftButton", Icons.ArrowLeft, new Vector2(0f, 0.5f), new Vector2(60, 20), 84, handler.LeftFun, Theme.Primary);
         UiKit.IconButton(c, "RightButton", Icons.Arrow, new Vector2(0.5f, 0.5f), new Vector2(-40, 20), 84, handler.RightFun, Theme.Primary);
 
         handler.specs = new SceneObject[items.Length];

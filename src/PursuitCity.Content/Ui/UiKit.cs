@@ -88,7 +88,7 @@ public static class UiKit
 
     /// <summary>A square button showing an icon.</summary>
     public static Button IconButton(Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size,
-        Action? onClick = null, Color? color = null, bool flipX = false)
+        Action? onClick = null, Color? color = null)
     {
         var img = Panel(parent, name, anchor, position, new Vector2(size, size), color ?? Theme.Neutral);
         var b = img.gameObject.AddComponent<Button>();
@@ -100,7 +100,6 @@ public static class UiKit
         ii.sprite = icon;
         ii.raycastTarget = false;
         ii.rectTransform.Stretch(size * 0.2f, size * 0.2f, size * 0.2f, size * 0.2f);
-        if (flipX) iconObj.transform.localScale = new Vector3(-1f, 1f, 1f);
         return b;
     }
 
