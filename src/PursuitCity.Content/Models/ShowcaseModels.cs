@@ -45,7 +45,7 @@ public static class ShowcaseModels
     {
         var rig = HumanoidRig.Build("Showcase Rider " + number, RiderLook(number), showcase);
         rig.transform.localRotation = Quat.Euler(0f, 20f, 0f);
-        rig.transform.localScale = new Vector3(1.15f, 1.15f, 1.15f);
+        rig.transform.localScale = new Vector3(1.45f, 1.45f, 1.45f);
         var clips = rig.AddComponent<ClipAnimation>();
         clips.clip = HumanoidClips.Idle();
         clips.wrapMode = WrapMode.Loop;
@@ -56,8 +56,8 @@ public static class ShowcaseModels
     public static SceneObject Gun(int number, Transform showcase)
     {
         var holder = new SceneObject("Showcase Gun " + number, showcase);
-        holder.transform.localPosition = new Vector3(0f, 1.2f, 0f);
-        holder.transform.localScale = new Vector3(3.2f, 3.2f, 3.2f);
+        holder.transform.localPosition = new Vector3(0f, 1.3f, 0f);
+        holder.transform.localScale = new Vector3(5.5f, 5.5f, 5.5f);
         var kind = GunOrder[Math.Clamp(number - 1, 0, GunOrder.Length - 1)];
         GunModels.Build(kind, holder.transform, withHand: false);
         holder.transform.localRotation = Quat.Euler(0f, 90f, 0f);

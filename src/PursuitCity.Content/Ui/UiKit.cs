@@ -121,13 +121,12 @@ public static class UiKit
         var track = Panel(parent, name, anchor, position, size, new Color(0f, 0f, 0f, 0.45f), Icons.RoundedSmall);
         var o = new SceneObject("Fill", track.transform);
         var img = o.AddComponent<Image>();
-        img.sprite = Icons.RoundedSmall;
         img.color = fill;
         img.type = ImageType.Filled;
         img.fillMethod = FillMethod.Horizontal;
         img.fillAmount = value;
         img.raycastTarget = false;
-        img.rectTransform.Stretch(3, 3, 3, 3);
+        img.rectTransform.Stretch(4, 4, 4, 4);
         return img;
     }
 
