@@ -3,8 +3,12 @@ using PursuitCity.Bench;
 var suites = new Dictionary<string, Func<IEnumerable<Figure>>>(StringComparer.OrdinalIgnoreCase)
 {
     ["engine"] = EngineBench.Run,
+    ["animation"] = AnimationBench.Run,
+    ["audio"] = AudioBench.Run,
+    ["physics"] = PhysicsBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["save"] = SaveBench.Run,
+    ["render"] = RenderBench.Run,
 };
 
 if (args.Length == 0 || !suites.ContainsKey(args[0]))

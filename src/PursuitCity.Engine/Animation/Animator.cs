@@ -356,7 +356,11 @@ public sealed class Animator : Behaviour
     void StepLayer(int li, float dt)
     {
         var l = layers[li];
-        if (l.current.state is { } s && !l.current.entered) Enter(l.current, li);
+        if (l.current.state is not null && !l.current.entered)
+        {
+            Enter(l.current, li);
+            if (!isActiveAndEnabled) return;
+        }
         if (l.current.state is null) return;
         l.previous.Advance(dt);
         float before = l.current.Normalized;

@@ -92,7 +92,15 @@ public sealed class ClipAnimation : Behaviour
     protected internal override void OnEnable()
     {
         AnimationSystem.Add(this);
-        if (playAutomatically && clip is not null) Play();
+        PlayAutomatically();
+    }
+
+    // A clip set just after the component was added, before its first frame, still plays by itself.
+    protected internal override void Start() => PlayAutomatically();
+
+    void PlayAutomatically()
+    {
+        if (playAutomatically && clip is not null && !isPlaying) Play();
     }
 
     protected internal override void OnDisable() => AnimationSystem.Remove(this);

@@ -14,6 +14,7 @@ public static class AudioMixer
     /// <summary>A source straight to one side still reaches the far ear a little, as it does a head.</summary>
     const float PanDepth = 0.85f;
     const float MinDopplerPitch = 0.7f, MaxDopplerPitch = 1.4f;
+    const float LateStartSeconds = 0.25f;
 
     /// <summary>
     /// Mixes every playing, audible source into <paramref name="stereo"/> (left, right, left, …), which it
@@ -91,7 +92,14 @@ public static class AudioMixer
         var clip = voice.clip;
         int clipFrames = clip.frames;
         if (clipFrames == 0) return;
-        if (voice.mixCursor < 0) voice.mixCursor = Math.Clamp(voice.position, 0f, clip.length) * (double)clip.frequency;
+        if (voice.mixCursor < 0)
+        {
+            // The runtime has usually run a frame since Play; starting at the clip's start keeps the attack of a
+            // shot. A seek, or a voice long under way before anyone listened, starts where the runtime is.
+            bool fromStart = !voice.seeked && voice.position < LateStartSeconds;
+            voice.mixCursor = fromStart ? 0.0 : Math.Clamp(voice.position, 0f, clip.length) * (double)clip.frequency;
+            voice.seeked = false;
+        }
         if (voice.mixLeft < 0f)
         {
             voice.mixLeft = left;
@@ -118,7 +126,7 @@ public static class AudioMixer
             float t = (float)(cursor - i0);
             int i1 = i0 + 1;
             if (i1 >= clipFrames) i1 = loop ? 0 : i0;
-            float gl = startLeft + rampLeft * f, gr = startRight + rampRight * f;
+            float gl = startLeft + rampLeft * (f + 1), gr = startRight + rampRight * (f + 1);
             if (channels == 1)
             {
                 float a = samples[i0], b = samples[i1];

@@ -47,6 +47,7 @@ public sealed class AudioSource : Behaviour
             if (main is null || !float.IsFinite(value)) return;
             main.position = Math.Clamp(value, 0f, main.clip.length);
             main.mixCursor = -1;
+            main.seeked = true;
         }
     }
 
@@ -78,12 +79,33 @@ public sealed class AudioSource : Behaviour
 
     public void PlayOneShot(AudioClip? oneShot) => PlayOneShot(oneShot, 1f);
 
+    /// <summary>Plays a clip once at a point in the world from an object of its own, removed when the clip ends.</summary>
+    public static AudioSource? PlayClipAtPoint(AudioClip? oneShot, Vector3 position, float volume = 1f)
+    {
+        if (oneShot is null) return null;
+        var o = new SceneObject("One shot audio");
+        o.transform.position = position;
+        var s = o.AddComponent<AudioSource>();
+        s.clip = oneShot;
+        s.volume = volume;
+        s.spatialBlend = 1f;
+        s.Play();
+        Destroy(o, oneShot.length + 0.05f);
+        return s;
+    }
+
     protected internal override void OnEnable()
     {
         all.Add(this);
         lastPosition = transform.position;
         velocity = Vector3.Zero;
-        if (playOnAwake) Play();
+        if (playOnAwake && clip is not null) Play();
+    }
+
+    // A clip given just after the source was added, before its first frame, still starts by itself.
+    protected internal override void Start()
+    {
+        if (playOnAwake && clip is not null && !isPlaying) Play();
     }
 
     protected internal override void OnDisable()
@@ -123,6 +145,8 @@ internal sealed class AudioVoice(AudioClip clip, float volumeScale, bool loop)
     public float position;
     /// <summary>Where the mixer has rendered to, in clip frames; below 0 until the mixer starts it (or after a seek).</summary>
     public double mixCursor = -1;
+    /// <summary>Set by a seek: the mixer starts where the runtime says, not at the clip's start.</summary>
+    public bool seeked;
     /// <summary>The gains the mixer last rendered with, so a change ramps across one buffer instead of clicking.</summary>
     public float mixLeft = -1f, mixRight;
 }

@@ -30,11 +30,23 @@ internal static class AudioSystem
             Track(l.transform.position, ref l.lastPosition, ref l.velocity, realSeconds);
     }
 
+    /// <summary>Seconds over which velocities are smoothed.</summary>
+    const float VelocitySmoothing = 0.1f;
+
+    /// <summary>
+    /// Fixed physics steps do not line up with frames (some frames move a body twice, some not at all), so the
+    /// raw frame velocity jitters; smoothing it keeps the Doppler pitch steady.
+    /// </summary>
     static void Track(Vector3 position, ref Vector3 last, ref Vector3 velocity, float seconds)
     {
         if (seconds <= 0f) return;
-        var v = (position - last) / seconds;
-        velocity = v.Length() > TeleportSpeed ? Vector3.Zero : v;
+        var raw = (position - last) / seconds;
         last = position;
+        if (raw.Length() > TeleportSpeed)
+        {
+            velocity = Vector3.Zero;
+            return;
+        }
+        velocity = Vector3.Lerp(velocity, raw, 1f - MathF.Exp(-seconds / VelocitySmoothing));
     }
 }

@@ -26,6 +26,7 @@ public static class RuntimeStatics
         AudioSource.Reset();
         AudioListener.ResetStatics();
         AnimationSystem.Reset();
+        HumanoidRig.ResetStatics();
         NavMesh.Reset();
         NavAgent.ResetStatics();
         AtomicFile.WrapStreamForTests = null;

@@ -13,7 +13,7 @@ internal static class LocalAvoidance
     const float Horizon = 2f;
     const float CollisionWeight = 2.5f;
     const int Directions = 16;
-    static readonly float[] speedFactors = { 1f, 0.5f };
+    static ReadOnlySpan<float> SpeedFactors => [1f, 0.5f];
 
     static readonly List<NavAgent> near = new();
 
@@ -48,7 +48,7 @@ internal static class LocalAvoidance
         {
             float a = MathF.Tau * i / Directions;
             var dir = forward * MathF.Cos(a) + right * MathF.Sin(a);
-            foreach (float k in speedFactors)
+            foreach (float k in SpeedFactors)
             {
                 var candidate = dir * (speed * k);
                 float score = Score(self, candidate, preferred);

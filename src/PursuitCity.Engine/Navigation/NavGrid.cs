@@ -10,8 +10,8 @@ namespace PursuitCity.Engine;
 internal sealed class NavGrid
 {
     /// <summary>Directions of the four links: -X, +Z, +X, -Z.</summary>
-    public static readonly int[] Dx = { -1, 0, 1, 0 };
-    public static readonly int[] Dz = { 0, 1, 0, -1 };
+    public static ReadOnlySpan<int> Dx => [-1, 0, 1, 0];
+    public static ReadOnlySpan<int> Dz => [0, 1, 0, -1];
 
     public readonly float originX, originZ, cellSize, stepHeight;
     public readonly int width, depth;

@@ -32,6 +32,9 @@ internal static class NavMeshBaker
     /// <summary>Gives back the pools a large bake grew.</summary>
     internal static void Reset()
     {
+        grid = null!;
+        settings = null!;
+        cosSlope = 0f;
         spanMin = new float[FirstPoolSize];
         spanMax = new float[FirstPoolSize];
         spanWalkable = new bool[FirstPoolSize];
@@ -76,6 +79,7 @@ internal static class NavMeshBaker
         var built = grid;
         grid = null!;
         settings = null!;
+        cosSlope = 0f;
         return built;
     }
 

@@ -26,8 +26,10 @@ public abstract class Collider : Component
     internal int syncedVersion = -1;
     internal ColliderParams syncedParams;
     internal Vector3 syncedScale;
+    internal (float friction, float bounciness)? syncedMaterial;
     internal Vector3 relativePosition;
     internal Quaternion relativeRotation;
+    internal Quaternion axisTurn = Quaternion.Identity;
 
     /// <summary>A trigger reports enter and exit but does not push.</summary>
     public bool isTrigger
@@ -41,6 +43,11 @@ public abstract class Collider : Component
         get => enabledValue;
         set { enabledValue = value; PhysicsWorld.MarkDirty(); }
     }
+
+    /// <summary>Friction and bounciness of the surface; the world's defaults when null.</summary>
+    public PhysicMaterial? material;
+
+    internal (float friction, float bounciness)? MaterialValues => material is null ? null : (material.dynamicFriction, material.bounciness);
 
     /// <summary>The rigid body that carries this collider: on the same object or a parent.</summary>
     public Rigidbody? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody>();

@@ -7,8 +7,8 @@ namespace PursuitCity.Engine;
 
 /// <summary>
 /// Finds which collider pairs touch after each step and turns the changes into enter and exit
-/// callbacks for both sides, delivered after the step. A pair whose bodies have both fallen asleep
-/// keeps touching (the world stops looking at it); a pair with a collider taken out of the world ends.
+/// callbacks for both sides, delivered after the step. A touching pair whose bodies have both fallen
+/// asleep keeps touching (the world stops looking at it); a pair with a collider taken out of the world ends.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -19,16 +19,21 @@ internal sealed class ContactTracker
         public int Seen;
     }
 
-    readonly record struct ContactEvent(bool Enter, bool Trigger, Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
     // Normal points from B towards A; RelativeVelocity is A's velocity minus B's.
+    readonly record struct ContactEvent(bool Enter, bool Trigger, Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 
     readonly Dictionary<long, Pair> pairs = new();
     readonly List<ContactEvent> events = new();
+    readonly List<ContactEvent> began = new();
     readonly List<long> ended = new();
     int stamp;
 
-    static long KeyOf(Collider a, Collider b) =>
-        a.physicsId < b.physicsId ? ((long)a.physicsId << 32) | (uint)b.physicsId : ((long)b.physicsId << 32) | (uint)a.physicsId;
+    // A pair that turns from solid to trigger (or back) is a new pair: the old contact ends, the new one begins.
+    static long KeyOf(Collider a, Collider b, bool trigger)
+    {
+        long key = a.physicsId < b.physicsId ? ((long)a.physicsId << 32) | (uint)b.physicsId : ((long)b.physicsId << 32) | (uint)a.physicsId;
+        return trigger ? key | long.MinValue : key;
+    }
 
     public void Update(World world, List<(Collider a, Collider b)> triggerPairs)
     {
@@ -39,32 +44,32 @@ internal sealed class ContactTracker
             var a = PhysicsWorld.OwnerOf(contact.Key.Key1);
             var b = PhysicsWorld.OwnerOf(contact.Key.Key2);
             if (a is null || b is null || a == b) continue;
-            var key = KeyOf(a, b);
+            var key = KeyOf(a, b, false);
             if (pairs.TryGetValue(key, out var known))
             {
                 known.Seen = stamp;
                 continue;
             }
             pairs[key] = new Pair { A = a, B = b, Seen = stamp };
-            events.Add(Began(a, b, ref contact));
+            began.Add(Began(a, b, ref contact));
         }
         foreach (var (a, b) in triggerPairs)
         {
             if (a == b) continue;
-            var key = KeyOf(a, b);
+            var key = KeyOf(a, b, true);
             if (pairs.TryGetValue(key, out var known))
             {
                 known.Seen = stamp;
                 continue;
             }
             pairs[key] = new Pair { A = a, B = b, Trigger = true, Seen = stamp };
-            events.Add(new ContactEvent(true, true, a, b, default, default, default));
+            began.Add(new ContactEvent(true, true, a, b, default, default, default));
         }
 
         foreach (var (key, pair) in pairs)
         {
             if (pair.Seen == stamp) continue;
-            if (pair.A.bound && pair.B.bound && Resting(pair.A) && Resting(pair.B))
+            if (!pair.Trigger && pair.A.bound && pair.B.bound && Resting(pair.A) && Resting(pair.B))
             {
                 pair.Seen = stamp;
                 continue;
@@ -74,6 +79,9 @@ internal sealed class ContactTracker
         }
         foreach (var key in ended) pairs.Remove(key);
         ended.Clear();
+        // Within one step, what ended is told before what began.
+        events.AddRange(began);
+        began.Clear();
     }
 
     static bool Resting(Collider c) => c.host is null || !c.host.IsActive;
@@ -96,16 +104,6 @@ internal sealed class ContactTracker
         Vector3 va = a.hostRigidbody?.velocityBeforeStep ?? Vector3.Zero;
         Vector3 vb = b.hostRigidbody?.velocityBeforeStep ?? Vector3.Zero;
         return new ContactEvent(true, false, a, b, (p1 + p2) / 2f, normal, va - vb);
-    }
-
-    /// <summary>Wakes the bodies touching a trigger that moved, so the world looks at the pair again.</summary>
-    public void WakePartners(Collider trigger)
-    {
-        foreach (var pair in pairs.Values)
-        {
-            if (pair.A == trigger) pair.B.host?.SetActivationState(true);
-            else if (pair.B == trigger) pair.A.host?.SetActivationState(true);
-        }
     }
 
     public void Deliver()
@@ -149,6 +147,7 @@ internal sealed class ContactTracker
     {
         pairs.Clear();
         events.Clear();
+        began.Clear();
         ended.Clear();
         stamp = 0;
     }

@@ -64,6 +64,14 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Raycast(ray.origin, ray.direction, out hit, maxDistance, layerMask, triggers);
+
+    public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Raycast(ray.origin, ray.direction, out _, maxDistance, layerMask, triggers);
+
     public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
@@ -98,6 +106,10 @@ public static class Physics
         }
         return Sorted(hits);
     }
+
+    public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        RaycastAll(ray.origin, ray.direction, maxDistance, layerMask, triggers);
 
     // ---- Sweeps ---------------------------------------------------------------------------------
 

@@ -19,7 +19,7 @@ internal static class PhysicsWorld
 
     // A body moving more than this share of its own thickness in one step gets continuous collision,
     // so a fast vehicle cannot skip through a thin wall; slower bodies keep plain contacts.
-    const float CcdShareOfThickness = 0.25f;
+    const float CcdShareOfThickness = 0.5f;
 
     static World? world;
     static readonly List<Collider> colliders = new();
@@ -28,7 +28,11 @@ internal static class PhysicsWorld
     static readonly LayerFilter layerFilter = new();
     static readonly TriggerFilter triggerFilter = new();
     static readonly uint[] ignoredLayers = new uint[32];
+    static readonly List<Collider> triggers = new();
+    static readonly List<(Collider a, Collider b)> triggerOverlaps = new();
+    static readonly List<IDynamicTreeProxy> triggerCandidates = new();
     static Vector3 gravity = DefaultGravity;
+    static float defaultFriction;
     static int nextColliderId;
     static int transformChanges;
     static int syncedTransformChanges = -1;
@@ -42,7 +46,9 @@ internal static class PhysicsWorld
         set
         {
             gravity = value;
-            if (world is not null) world.Gravity = value;
+            if (world is null) return;
+            world.Gravity = value;
+            foreach (var rb in bodies) rb.body?.SetActivationState(true);
         }
     }
 
@@ -52,8 +58,9 @@ internal static class PhysicsWorld
         {
             if (world is null)
             {
-                world = new World { Gravity = gravity, BroadPhaseFilter = layerFilter, NarrowPhaseFilter = triggerFilter };
-                world.DynamicTree.Filter = World.DefaultDynamicTreeFilter;
+                // Fewer solver passes than Jitter's default: stacks still stand and a step of a busy street stays within budget.
+                world = new World { Gravity = gravity, BroadPhaseFilter = layerFilter, NarrowPhaseFilter = triggerFilter, SolverIterations = (4, 2) };
+                defaultFriction = world.NullBody.Friction;
             }
             return world;
         }
@@ -87,10 +94,22 @@ internal static class PhysicsWorld
             ignoredLayers[a] &= ~(1u << b);
             ignoredLayers[b] &= ~(1u << a);
         }
-        // Pairs already found keep their state in the broad phase: wake everything so they are looked at again.
-        if (world is not null)
-            foreach (var rb in bodies)
-                rb.body?.SetActivationState(true);
+        if (world is null) return;
+        // Contacts already made between the two layers end now; the contact filter keeps new ones from forming.
+        if (ignore)
+        {
+            var ended = new List<Arbiter>();
+            foreach (ref var contact in world.RawData.Contacts)
+            {
+                var ca = OwnerOf(contact.Key.Key1);
+                var cb = OwnerOf(contact.Key.Key2);
+                if (ca is not null && cb is not null && LayersIgnored(ca.gameObject.layer, cb.gameObject.layer)
+                    && world.GetArbiter(contact.Key.Key1, contact.Key.Key2, out var arbiter))
+                    ended.Add(arbiter);
+            }
+            foreach (var arbiter in ended) world.Remove(arbiter);
+        }
+        foreach (var rb in bodies) rb.body?.SetActivationState(true);
     }
 
     public static bool LayersIgnored(int a, int b) => a is >= 0 and < 32 && b is >= 0 and < 32 && (ignoredLayers[a] & (1u << b)) != 0;
@@ -193,10 +212,24 @@ internal static class PhysicsWorld
     static void Teleport(Rigidbody rb)
     {
         var t = rb.transform;
+        rb.syncedVersion = t.version;
+        if (!PoseIsFinite(t)) return;
         var rot = t.rotation;
         rb.body!.Position = t.position + Vector3.Transform(rb.centerOfMassLocal, rot);
         rb.body.Orientation = rot;
-        rb.syncedVersion = t.version;
+        Rouse(rb);
+    }
+
+    /// <summary>
+    /// Wakes a body for good. Jitter may already have decided to put a slow body to sleep at the next step,
+    /// and a woken body keeps its sleep timer: hold off sleep, and wake it again after each step, for a few steps.
+    /// </summary>
+    internal static void Rouse(Rigidbody rb)
+    {
+        if (rb.body is null) return;
+        rb.body.SetActivationState(true);
+        rb.body.DeactivationTime = TimeSpan.FromHours(1);
+        rb.insomniaSteps = 3;
     }
 
     static void SyncCollider(Collider c)
@@ -210,6 +243,13 @@ internal static class PhysicsWorld
         var t = c.transform;
         var p = c.Params;
         bool moved = t.version != c.syncedVersion;
+        var material = c.MaterialValues;
+        if (material != c.syncedMaterial)
+        {
+            c.syncedMaterial = material;
+            if (c.bound && c.hostRigidbody is null) ApplyMaterial(c.host!, c.material);
+            else if (c.hostRigidbody is not null) c.hostRigidbody.shapesDirty = true;
+        }
         if (c.bound && !c.hostDirty && !moved && p == c.syncedParams && c.isTrigger == c.boundAsTrigger) return;
 
         var hostBody = c is MeshCollider ? null : NearestBody(t);
@@ -218,6 +258,7 @@ internal static class PhysicsWorld
             || c.isTrigger != c.boundAsTrigger || scale != c.syncedScale;
         c.hostDirty = false;
         c.syncedVersion = t.version;
+        if (!PoseIsFinite(t, report: c.hostRigidbody is null)) return;
         if (rebuild)
         {
             Unbind(c);
@@ -228,14 +269,34 @@ internal static class PhysicsWorld
         {
             c.host!.Position = t.position;
             c.host.Orientation = t.rotation;
-            if (c.isTrigger) Contacts.WakePartners(c);
         }
         else
         {
             RelativePose(c, c.hostRigidbody, out var pos, out var rot);
-            if (Vector3.DistanceSquared(pos, c.relativePosition) > 1e-10f || MathF.Abs(Quaternion.Dot(rot, c.relativeRotation)) < 0.999999f)
-                c.hostRigidbody.shapesDirty = true;
+            if (Vector3.DistanceSquared(pos, c.relativePosition) <= 1e-10f && MathF.Abs(Quaternion.Dot(rot, c.relativeRotation)) >= 0.999999f) return;
+            if (c.shapes is [ColliderShape shape])
+            {
+                // A part moving on its body (an animated limb) is moved in place: contacts and mass stay.
+                c.relativePosition = pos;
+                c.relativeRotation = rot;
+                shape.Translation = pos - c.hostRigidbody.centerOfMassLocal;
+                shape.Transformation = JMatrix.CreateFromQuaternion(rot * c.axisTurn);
+                shape.UpdateWorldBoundingBox();
+                World.DynamicTree.Update(shape);
+                c.host?.SetActivationState(true);
+            }
+            else c.hostRigidbody.shapesDirty = true;
         }
+    }
+
+    static bool PoseIsFinite(Transform t, bool report = true)
+    {
+        var p = t.position;
+        var q = t.rotation;
+        var s = t.lossyScale;
+        if (float.IsFinite(p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W + s.X + s.Y + s.Z)) return true;
+        if (report) Log.Error($"{t.gameObject.name}: its transform is not a finite pose ({p}, {q}, {s}); the physics world keeps the last good one");
+        return false;
     }
 
     static Rigidbody? NearestBody(Transform t)
@@ -254,6 +315,7 @@ internal static class PhysicsWorld
         c.syncedScale = scale;
         c.boundAsTrigger = c.isTrigger;
         c.bound = true;
+        if (c.isTrigger) triggers.Add(c);
         if (hostBody is not null)
         {
             c.hostRigidbody = hostBody;
@@ -272,6 +334,7 @@ internal static class PhysicsWorld
         c.host = body;
         c.ownsHost = true;
         c.hostRigidbody = null;
+        ApplyMaterial(body, c.material);
         if (c is MeshCollider mc) AddMeshShapes(mc, body, scale);
         else
         {
@@ -279,7 +342,6 @@ internal static class PhysicsWorld
             if (primitive is null) ReportEmpty(c);
             else AddShape(c, body, new ColliderShape(c, primitive, c.LocalCenter * scale, JMatrix.CreateFromQuaternion(turn)));
         }
-        if (c.isTrigger) Contacts.WakePartners(c);
     }
 
     static void AddMeshShapes(MeshCollider c, RigidBody body, Vector3 scale)
@@ -313,6 +375,12 @@ internal static class PhysicsWorld
         }
     }
 
+    static void ApplyMaterial(RigidBody body, PhysicMaterial? material)
+    {
+        body.Friction = material is null ? defaultFriction : MathF.Max(0f, material.dynamicFriction);
+        body.Restitution = material is null ? 0f : Math.Clamp(material.bounciness, 0f, 1f);
+    }
+
     static void ReportEmpty(Collider c) =>
         Log.Error($"{c.gameObject.name}: {c.GetType().Name} has no volume (zero size, radius or mesh) and does not collide");
 
@@ -327,6 +395,7 @@ internal static class PhysicsWorld
     {
         if (!c.bound) return;
         c.bound = false;
+        if (c.boundAsTrigger) triggers.Remove(c);
         foreach (var s in c.shapes) shapeOwners.Remove(s.ShapeId);
         if (c.ownsHost)
         {
@@ -383,6 +452,7 @@ internal static class PhysicsWorld
             RelativePose(c, rb, out var at, out var rot);
             c.relativePosition = at;
             c.relativeRotation = rot;
+            c.axisTurn = axisTurn;
             built.Add((c, primitive, at, rot * axisTurn));
             if (c.isTrigger) continue;
             primitive.CalculateMassInertia(out _, out _, out float m);
@@ -396,6 +466,7 @@ internal static class PhysicsWorld
             AddShape(c, body, new ColliderShape(c, primitive, at - com, JMatrix.CreateFromQuaternion(turn)));
         body.SetMassInertia(rb.mass);
         rb.thickness = Thickness(built);
+        ApplyMaterial(body, rb.hosted.Find(static c => c.material is not null)?.material);
 
         var t = rb.transform;
         body.Position = t.position + Vector3.Transform(com, t.rotation);
@@ -422,15 +493,57 @@ internal static class PhysicsWorld
         var w = World;
         for (int i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], dt);
 
-        triggerFilter.Begin();
-        w.Step(dt, false);
-        triggerFilter.End();
+        try
+        {
+            w.Step(dt, false);
+        }
+        catch (Exception e)
+        {
+            // A broken body must not stop the frame; the world carries on from where it stands.
+            Log.Error($"physics step failed: {e.GetType().Name}: {e.Message}");
+        }
 
+        OrderParentsFirst();
         for (int i = 0; i < bodies.Count; i++) WriteBack(bodies[i]);
         syncedTransformChanges = transformChanges;
 
-        Contacts.Update(w, triggerFilter.Pairs);
+        FindTriggerOverlaps();
+        Contacts.Update(w, triggerOverlaps);
         Contacts.Deliver();
+    }
+
+    /// <summary>
+    /// Finds what overlaps each trigger, by the trigger's own shapes, after the step. Jitter skips pairs of
+    /// non-dynamic bodies and sleeping ones, so a kinematic player or a parked car would go unseen.
+    /// A pair needs a rigid body on at least one side.
+    /// </summary>
+    static void FindTriggerOverlaps()
+    {
+        triggerOverlaps.Clear();
+        var tree = world!.DynamicTree;
+        foreach (var trigger in triggers)
+        {
+            foreach (var shape in trigger.shapes)
+            {
+                triggerCandidates.Clear();
+                var box = shape.WorldBoundingBox;
+                tree.Query(triggerCandidates, box);
+                foreach (var proxy in triggerCandidates)
+                {
+                    if (proxy is not RigidBodyShape other || proxy is not IColliderShape { Owner: var owner }) continue;
+                    if (owner == trigger || other.RigidBody == shape.RigidBody) continue;
+                    if (trigger.hostRigidbody is null && owner.hostRigidbody is null) continue;
+                    // Two triggers meet once, from the side with the lower id.
+                    if (owner.boundAsTrigger && owner.physicsId < trigger.physicsId) continue;
+                    if (LayersIgnored(trigger.gameObject.layer, owner.gameObject.layer)) continue;
+                    var a = shape.RigidBody!;
+                    var b = other.RigidBody!;
+                    JQuaternion qa = a.Orientation, qb = b.Orientation;
+                    JVector pa = a.Position, pb = b.Position;
+                    if (NarrowPhase.Overlap(shape, other, qa, qb, pa, pb)) triggerOverlaps.Add((trigger, owner));
+                }
+            }
+        }
     }
 
     static void PrepareBody(Rigidbody rb, float dt)
@@ -451,7 +564,8 @@ internal static class PhysicsWorld
                 rb.torque = Vector3.Zero;
             }
             float reach = CcdShareOfThickness * rb.thickness / dt;
-            body.EnableCcd = ((Vector3)body.Velocity).LengthSquared() > reach * reach;
+            bool fast = ((Vector3)body.Velocity).LengthSquared() > reach * reach;
+            if (body.EnableCcd != fast) body.EnableCcd = fast;
             return;
         }
         rb.force = rb.torque = Vector3.Zero;
@@ -470,10 +584,31 @@ internal static class PhysicsWorld
         }
     }
 
+    /// <summary>A body inside another body's object writes its pose after its parent, which would otherwise move it again.</summary>
+    static void OrderParentsFirst()
+    {
+        bool ordered = true;
+        int last = 0;
+        foreach (var rb in bodies)
+        {
+            int depth = 0;
+            for (var p = rb.transform.parent; p is not null; p = p.parent) depth++;
+            rb.depth = depth;
+            if (depth < last) ordered = false;
+            last = depth;
+        }
+        if (!ordered) bodies.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+    }
+
     static void WriteBack(Rigidbody rb)
     {
         var body = rb.body;
         if (body is null || body.MotionType == MotionType.Static) return;
+        if (rb.insomniaSteps > 0)
+        {
+            if (!body.IsActive) body.SetActivationState(true);
+            if (--rb.insomniaSteps == 0) body.DeactivationTime = TimeSpan.FromSeconds(1);
+        }
         if (rb.moveTarget is not null || rb.turnTarget is not null)
         {
             // A kinematic move lasts one step.
@@ -487,6 +622,8 @@ internal static class PhysicsWorld
             rb.turnTarget = null;
         }
         else if (!body.IsActive) return;
+        // A kinematic body standing still follows its transform (a trigger carried by a moving object).
+        else if (body.MotionType == MotionType.Kinematic && body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero) return;
         Quaternion rot = body.Orientation;
         var t = rb.transform;
         t.SetPositionAndRotation((Vector3)body.Position - Vector3.Transform(rb.centerOfMassLocal, rot), rot);
@@ -503,11 +640,14 @@ internal static class PhysicsWorld
         shapeOwners.Clear();
         Array.Clear(ignoredLayers);
         gravity = DefaultGravity;
+        defaultFriction = 0f;
         nextColliderId = 0;
         transformChanges = 0;
         syncedTransformChanges = -1;
         dirty = true;
-        triggerFilter.End();
+        triggers.Clear();
+        triggerOverlaps.Clear();
+        triggerCandidates.Clear();
         Contacts.Reset();
     }
 
@@ -520,28 +660,18 @@ internal static class PhysicsWorld
         }
     }
 
-    /// <summary>Records overlapping trigger pairs and drops their contacts; other pairs go through the mesh-edge filter.</summary>
+    /// <summary>
+    /// Drops the contacts of triggers, so they never push, and of layers that ignore each other (pairs found
+    /// before the layers were set apart); other pairs go through the mesh-edge filter.
+    /// </summary>
     sealed class TriggerFilter : INarrowPhaseFilter
     {
         readonly TriangleEdgeCollisionFilter edges = new();
-        public readonly List<(Collider a, Collider b)> Pairs = new();
-        bool recording;
-
-        public void Begin()
-        {
-            Pairs.Clear();
-            recording = true;
-        }
-
-        public void End() => recording = false;
 
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
-            if (shapeA is IColliderShape a && shapeB is IColliderShape b && (a.Owner.boundAsTrigger || b.Owner.boundAsTrigger))
-            {
-                if (recording && penetration >= 0f) Pairs.Add((a.Owner, b.Owner));
-                return false;
-            }
+            if (shapeA is IColliderShape { Owner: var a } && shapeB is IColliderShape { Owner: var b }
+                && (a.boundAsTrigger || b.boundAsTrigger || LayersIgnored(a.gameObject.layer, b.gameObject.layer))) return false;
             return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         }
     }

@@ -31,6 +31,8 @@ public sealed class Rigidbody : Component
     internal Vector3 force, torque;
     internal Vector3 velocityBeforeStep;
     internal float thickness;
+    internal int insomniaSteps;
+    internal int depth;
     internal Vector3? moveTarget;
     internal Quaternion? turnTarget;
 
@@ -66,8 +68,7 @@ public sealed class Rigidbody : Component
                 return;
             }
             massValue = value;
-            shapesDirty = true;
-            PhysicsWorld.MarkDirty();
+            if (body is not null && !shapesDirty) body.SetMassInertia(value);
         }
     }
 
@@ -100,7 +101,9 @@ public sealed class Rigidbody : Component
         set
         {
             velocityValue = value;
-            if (body is not null && body.MotionType != MotionType.Static) body.Velocity = value;
+            if (body is null || body.MotionType == MotionType.Static) return;
+            body.Velocity = value;
+            if (value != Vector3.Zero) PhysicsWorld.Rouse(this);
         }
     }
 
@@ -111,7 +114,9 @@ public sealed class Rigidbody : Component
         set
         {
             angularVelocityValue = value;
-            if (body is not null && body.MotionType != MotionType.Static) body.AngularVelocity = value;
+            if (body is null || body.MotionType == MotionType.Static) return;
+            body.AngularVelocity = value;
+            if (value != Vector3.Zero) PhysicsWorld.Rouse(this);
         }
     }
 
@@ -263,7 +268,7 @@ public sealed class Rigidbody : Component
     void Wake()
     {
         PhysicsWorld.EnsureBody(this);
-        body?.SetActivationState(true);
+        PhysicsWorld.Rouse(this);
     }
 
     bool Valid(Vector3 v, string call)

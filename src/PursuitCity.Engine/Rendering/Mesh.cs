@@ -70,8 +70,8 @@ public sealed class Mesh
         Face(b, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h);
         Face(b, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h);
         Face(b, -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, h);
-        Face(b, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, h);
-        Face(b, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h);
+        Face(b, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h);
+        Face(b, -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, h);
         return b.ToMesh(name);
     }
 

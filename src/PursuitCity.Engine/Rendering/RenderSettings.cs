@@ -25,6 +25,8 @@ public sealed class SkySettings
     }
 }
 
+public enum FogMode { Linear, Exponential, ExponentialSquared }
+
 /// <summary>Scene-wide look: ambient light, fog and sky. Reset with the scene's builder.</summary>
 public static class RenderSettings
 {
@@ -33,6 +35,9 @@ public static class RenderSettings
     public static Color fogColor = new(0.72f, 0.8f, 0.88f);
     public static float fogStartDistance = 60f;
     public static float fogEndDistance = 400f;
+    /// <summary>Linear fog goes from the start to the end distance; the exponential modes thicken with <see cref="fogDensity"/>.</summary>
+    public static FogMode fogMode = FogMode.Linear;
+    public static float fogDensity = 0.01f;
     public static SkySettings sky = new();
 
     internal static void Reset()
@@ -42,6 +47,8 @@ public static class RenderSettings
         fogColor = new Color(0.72f, 0.8f, 0.88f);
         fogStartDistance = 60f;
         fogEndDistance = 400f;
+        fogMode = FogMode.Linear;
+        fogDensity = 0.01f;
         sky = new SkySettings();
     }
 }

@@ -82,6 +82,7 @@ public sealed class CharacterDamage : Behaviour
             NpcRegistry.Find()?.Unregister(brain!);
             if (brain!.spawnerComponent) brain.spawnerComponent!.Unregister(brain);
         }
+        if (GetComponent<NavAgent>() is { } agent) agent.isStopped = true;
         foreach (var b in GetComponents<Behaviour>())
         {
             b.StopAllRoutines();

@@ -8,6 +8,8 @@ public static class NpcFactory
 {
     public const float BodyHeight = 1.8f;
     public const float BodyRadius = 0.35f;
+    /// <summary>The eye above the feet.</summary>
+    public const float EyeHeight = 1.55f;
 
     /// <summary>The "NPC Manager" object with its registry.</summary>
     public static NpcRegistry CreateManager(Transform? parent = null) =>
@@ -22,26 +24,27 @@ public static class NpcFactory
         TargetDummy? dummy = null;
         Runtime.Construct(() =>
         {
-            var npc = CreateBody("Target Dummy", feet, yaw, hitPoints, tag, FactionColour(faction));
+            var npc = CreateBody("Target Dummy", feet, yaw, hitPoints, tag, FactionLook(faction));
             dummy = npc.AddComponent<TargetDummy>();
             dummy.factionNum = faction;
             dummy.shoots = shoots;
-            dummy.eyeHeight = 0.6f;
+            dummy.eyeHeight = EyeHeight;
             return npc;
         });
         return dummy!;
     }
 
     /// <summary>
-    /// The body every kit NPC shares: transform at the capsule's centre, capsule collider on layer 13,
-    /// character damage with the death sound, an NPC gun at the right hand, and a figure of simple meshes.
-    /// Add the NPC behaviour to it.
+    /// The body every kit NPC shares: transform at the feet (where a navigation agent keeps it), capsule collider on layer 13,
+    /// character damage with the death sound, and a jointed figure ("Figure", with an animator on the humanoid
+    /// controller) holding an NPC gun in its right hand. Add the NPC behaviour to it.
     /// </summary>
-    public static SceneObject CreateBody(string name, Vector3 feet, float yaw, float hitPoints, string tag, Color clothes)
+    public static SceneObject CreateBody(string name, Vector3 feet, float yaw, float hitPoints, string tag, HumanoidLook look)
     {
         var npc = new SceneObject(name) { tag = tag, layer = ShooterLayers.Npc };
-        npc.transform.SetPositionAndRotation(feet + Vector3.UnitY * BodyHeight / 2f, Quat.Euler(0f, yaw, 0f));
+        npc.transform.SetPositionAndRotation(feet, Quat.Euler(0f, yaw, 0f));
         var capsule = npc.AddComponent<CapsuleCollider>();
+        capsule.center = new Vector3(0f, BodyHeight / 2f, 0f);
         capsule.height = BodyHeight;
         capsule.radius = BodyRadius;
         var damage = npc.AddComponent<CharacterDamage>();
@@ -51,34 +54,20 @@ public static class NpcFactory
         attack.fireSound = ShooterSounds.NpcGunshot;
         attack.reloadSound = ShooterSounds.Reload;
 
-        var skin = new Color(0.8f, 0.62f, 0.5f);
-        var dark = new Color(0.12f, 0.12f, 0.14f);
-        Part(npc, "Torso", Mesh.Box(new Vector3(0.46f, 0.62f, 0.26f)), new Vector3(0f, 0.27f, 0f), clothes);
-        Part(npc, "Head", Mesh.Sphere(0.13f, 12, 8), new Vector3(0f, 0.74f, 0f), skin);
-        Part(npc, "Left Leg", Mesh.Box(new Vector3(0.17f, 0.86f, 0.2f)), new Vector3(-0.12f, -0.47f, 0f), dark);
-        Part(npc, "Right Leg", Mesh.Box(new Vector3(0.17f, 0.86f, 0.2f)), new Vector3(0.12f, -0.47f, 0f), dark);
-        Part(npc, "Left Arm", Mesh.Box(new Vector3(0.12f, 0.6f, 0.14f)), new Vector3(-0.31f, 0.25f, 0f), clothes);
-        Part(npc, "Right Arm", Mesh.Box(new Vector3(0.12f, 0.14f, 0.55f)), new Vector3(0.3f, 0.45f, 0.22f), clothes);
-        var gun = new SceneObject("Gun", npc.transform);
-        gun.transform.localPosition = new Vector3(0.3f, 0.5f, 0.45f);
+        var figure = HumanoidRig.Build("Figure", look, npc.transform);
+        var animator = figure.AddComponent<Animator>();
+        animator.bones = figure.GetComponent<HumanoidBones>();
+        animator.controller = HumanoidController.Create();
+        var hand = animator.bones!.rightHandSocket ?? figure.transform;
+        var gun = new SceneObject("Gun", hand);
         attack.muzzle = GunModels.Build(WeaponKind.Smg, gun.transform, withHand: false);
         return npc;
     }
 
-    static SceneObject Part(SceneObject npc, string name, Mesh mesh, Vector3 at, Color colour)
+    static HumanoidLook FactionLook(int faction) => faction switch
     {
-        var o = new SceneObject(name, npc.transform);
-        o.transform.localPosition = at;
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = new Material(colour, name);
-        return o;
-    }
-
-    static Color FactionColour(int faction) => faction switch
-    {
-        1 => new Color(0.25f, 0.5f, 0.3f),
-        3 => new Color(0.55f, 0.45f, 0.2f),
-        _ => new Color(0.55f, 0.15f, 0.15f),
+        1 => new HumanoidLook { shirt = new Color(0.25f, 0.5f, 0.3f) },
+        3 => HumanoidLook.Gangster(1),
+        _ => HumanoidLook.Gangster(2),
     };
 }

@@ -11,7 +11,8 @@ namespace PursuitCity.Kits.Shooter;
 public static class ShooterPlayerFactory
 {
     public const string BodyName = "FPS Player";
-    public static readonly WeaponKind[] SlotKinds = [WeaponKind.Pistol, WeaponKind.Smg, WeaponKind.Shotgun, WeaponKind.Rifle];
+    /// <summary>The guns of slots 1 to 4, in order.</summary>
+    public static WeaponKind[] SlotKinds => [WeaponKind.Pistol, WeaponKind.Smg, WeaponKind.Shotgun, WeaponKind.Rifle];
 
     /// <summary>
     /// Makes the player at <paramref name="position"/> (the feet), facing <paramref name="yaw"/> degrees, under
@@ -63,9 +64,10 @@ public static class ShooterPlayerFactory
         var weapons = weaponsObj.AddComponent<PlayerWeapons>();
         weapons.aimOrigin = camObj.transform;
         weapons.weaponOrder.Add(new SceneObject("Empty Hand", weaponsObj.transform));
-        for (int i = 0; i < SlotKinds.Length; i++)
+        var kinds = SlotKinds;
+        for (int i = 0; i < kinds.Length; i++)
         {
-            var kind = SlotKinds[i];
+            var kind = kinds[i];
             var slot = new SceneObject(kind.ToString(), weaponsObj.transform);
             var weapon = slot.AddComponent<Weapon>();
             WeaponPresets.Apply(weapon, kind);

@@ -20,6 +20,12 @@ public sealed class TargetDummy : NpcBrain
 
     protected override void Awake() => attack = GetComponent<NpcAttack>();
 
+    protected override void Start()
+    {
+        NpcRegistry.Find()?.Register(this);
+        GetComponentInChildren<Animator>()?.CrossFade(HumanoidController.Aim, 0.1f);
+    }
+
     protected override void OnEnable()
     {
         if (!spawned && !spawnStarted)
@@ -31,7 +37,6 @@ public sealed class TargetDummy : NpcBrain
 
     protected override void OnDisable() => spawnStarted = false;
 
-    protected override void Start() => NpcRegistry.Find()?.Register(this);
 
     public override IEnumerator SpawnNPC()
     {

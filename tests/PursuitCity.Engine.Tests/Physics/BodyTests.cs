@@ -36,6 +36,51 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_stack_of_boxes_stands()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        var boxes = Enumerable.Range(0, 6).Select(i => Box("box", new Vector3(0, 0.5f + i * 1.02f, 0))).ToArray();
+        foreach (var b in boxes) Body(b);
+
+        host.RunFor(6f);
+
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var p = boxes[i].transform.position;
+            Assert.True(MathF.Abs(p.X) < 0.05f && MathF.Abs(p.Z) < 0.05f, $"box {i} slid to {p}");
+            Assert.Equal(0.5f + i, p.Y, 1);
+        }
+        Assert.All(boxes, b => Assert.True(b.GetComponent<Rigidbody>()!.IsSleeping()));
+    }
+
+    [Theory]
+    [InlineData(null, false, false)]
+    [InlineData(0f, false, true)]
+    [InlineData(0.6f, true, false)]
+    public void A_material_sets_how_a_body_slides_and_bounces(float? friction, bool bouncy, bool keepsSliding)
+    {
+        using var host = new HeadlessHost();
+        var ground = Ground();
+        var box = Box("box", new Vector3(0, 0.5f, 0));
+        if (friction is { } f) box.GetComponent<BoxCollider>()!.material = ground.GetComponent<BoxCollider>()!.material = new PhysicMaterial { dynamicFriction = f };
+        Body(box).velocity = new Vector3(4, 0, 0);
+        var ball = Ball("ball", new Vector3(10, 3, 0));
+        if (bouncy) ball.GetComponent<SphereCollider>()!.material = new PhysicMaterial { bounciness = 0.8f };
+
+        host.RunFor(0.75f);
+        float highest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Tick();
+            highest = MathF.Max(highest, ball.transform.position.Y);
+        }
+
+        Assert.Equal(keepsSliding, box.transform.position.X > 5.5f);
+        Assert.Equal(bouncy, highest > 1.2f);
+    }
+
+    [Fact]
     public void A_kinematic_body_is_not_pushed_and_moves_exactly_where_it_is_told()
     {
         using var host = new HeadlessHost();
@@ -157,14 +202,16 @@ public class BodyTests
         Assert.False(PursuitCity.Engine.Physics.Raycast(new Vector3(0, 3, -5), Vector3.UnitZ, 10f));
     }
 
+    // Each start puts the car, one step before the wall, close enough to jump it whole in the next step.
     [Theory]
-    [InlineData(30f)]
-    [InlineData(60f)]
-    public void A_fast_body_does_not_pass_through_a_thin_wall(float speed)
+    [InlineData(60f, 0.5f, 0.95f)]
+    [InlineData(30f, 0.2f, 0.1f)]
+    [InlineData(60f, 1f, 0f)]
+    public void A_fast_body_does_not_pass_through_a_thin_wall(float speed, float thickness, float startZ)
     {
         using var host = new HeadlessHost();
         Box("wall", new Vector3(0, 0, 10), new Vector3(10, 10, 0.3f));
-        var car = Box("car", Vector3.Zero, new Vector3(1.8f, 1.2f, 1f));
+        var car = Box("car", new Vector3(0, 0, startZ), new Vector3(1.8f, 1.2f, thickness));
         var rb = Body(car);
         rb.useGravity = false;
         rb.mass = 1200f;
@@ -173,6 +220,27 @@ public class BodyTests
         host.RunFor(1f);
 
         Assert.True(car.transform.position.Z < 10f, $"the car went through to {car.transform.position.Z}");
+    }
+
+    [Fact]
+    public void Bad_input_is_refused_with_a_log_line()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        var box = Box("box", new Vector3(0, 0.5f, 0));
+        var rb = Body(box);
+        host.RunFor(1f);
+
+        rb.mass = -3f;
+        rb.AddForce(new Vector3(float.NaN, 0, 0));
+        box.transform.position = new Vector3(float.PositiveInfinity, 0, 0);
+        host.Tick(Time.fixedDeltaTime);
+        box.transform.position = new Vector3(0, 3, 0);
+        host.RunFor(2f);
+
+        Assert.Equal(1f, rb.mass);
+        Assert.Equal(0.5f, box.transform.position.Y, 1);
+        Assert.Equal(3, host.Errors.Count());
     }
 
     [Fact]
@@ -190,8 +258,19 @@ public class BodyTests
             side.AddComponent<BoxCollider>();
         }
 
+        // A kinematic trigger carried by the car, and a loose box inside it that falls on its own.
+        var sensor = new SceneObject("sensor", car.transform);
+        sensor.transform.localPosition = new Vector3(0, 2, 0);
+        sensor.AddComponent<SphereCollider>().isTrigger = true;
+        sensor.AddComponent<Rigidbody>().isKinematic = true;
+        var cargo = Box("cargo", new Vector3(5, 3, 0));
+        cargo.transform.SetParent(car.transform);
+        Body(cargo);
+
         host.RunFor(3f);
 
+        Assert.Equal(new Vector3(0, 2, 0), sensor.transform.localPosition);
+        Assert.Equal(0.5f, cargo.transform.position.Y, 1);
         Assert.Equal(0.5f, rb.centerOfMass.Y, 2);
         Assert.Equal(0f, car.transform.position.Y, 1);
         Assert.True(Quat.Angle(Quaternion.Identity, car.transform.rotation) < 2f);
@@ -199,5 +278,11 @@ public class BodyTests
         Assert.Equal("side", hit.collider.gameObject.name);
         Assert.Same(rb, hit.rigidbody);
         Assert.Same(car.transform, hit.transform);
+
+        // A part moved on its body moves with it at once.
+        hit.collider.transform.localPosition += new Vector3(3, 0, 0);
+        Assert.False(PursuitCity.Engine.Physics.Raycast(new Vector3(1, 5, 0), -Vector3.UnitY, 4.5f));
+        Assert.True(PursuitCity.Engine.Physics.Raycast(new Vector3(4, 5, 0), -Vector3.UnitY, out hit, 4.5f));
+        Assert.Equal(1f, hit.point.Y, 1);
     }
 }

@@ -27,11 +27,17 @@ public class ContactTests
         Assert.Equal(0f, hit.point.Y, 1);
         Assert.Same(ball.GetComponent<Rigidbody>(), groundLog.collisions[0].rigidbody);
 
-        // The ball leaving the world while it rests ends the contact for the ground.
+        // The ball leaving the world while it rests ends the contact for the ground, and so does destroying one.
         ball.SetActive(false);
         host.Tick();
         host.Tick();
         Assert.Equal(new[] { "collision enter Ball", "collision exit Ball" }, groundLog.events);
+        var crate = Box("Crate", new Vector3(3, 0.5f, 0));
+        Body(crate);
+        host.RunFor(2f);
+        EngineObject.Destroy(crate);
+        host.RunFor(0.1f);
+        Assert.Equal(new[] { "collision enter Ball", "collision exit Ball", "collision enter Crate", "collision exit Crate" }, groundLog.events);
     }
 
     [Fact]
@@ -65,6 +71,50 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_wall_turned_into_a_trigger_lets_a_body_through_and_reports_the_change()
+    {
+        using var host = new HeadlessHost();
+        Ground();
+        var wall = Box("Wall", new Vector3(0, 2, 0), new Vector3(4, 0.3f, 4));
+        var ball = Ball("Ball", new Vector3(0, 3, 0));
+        var ballLog = ball.AddComponent<ContactLog>();
+        host.RunFor(2f);
+        Assert.InRange(ball.transform.position.Y, 2.6f, 2.7f);
+
+        wall.GetComponent<BoxCollider>()!.isTrigger = true;
+        host.RunFor(2f);
+
+        Assert.Equal(0.5f, ball.transform.position.Y, 1);
+        Assert.Equal(new[] { "collision enter Wall", "collision exit Wall", "trigger enter Wall", "trigger exit Wall", "collision enter Ground" }, ballLog.events);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kinematic_body_driven_through_a_trigger_enters_and_leaves_it(bool triggerHasBody)
+    {
+        using var host = new HeadlessHost();
+        var zone = Box("Zone", new Vector3(0, 0, 5), new Vector3(2, 2, 2));
+        zone.GetComponent<BoxCollider>()!.isTrigger = true;
+        if (triggerHasBody) Body(zone).isKinematic = true;
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var player = Ball("Player", Vector3.Zero);
+        var rb = player.GetComponent<Rigidbody>()!;
+        rb.isKinematic = true;
+        var playerLog = player.AddComponent<ContactLog>();
+
+        for (int i = 0; i < 100; i++)
+        {
+            rb.MovePosition(new Vector3(0, 0, i * 0.1f));
+            host.Tick(Time.fixedDeltaTime);
+            if (i == 50) Assert.Equal(new[] { "trigger enter Zone" }, playerLog.events);
+        }
+
+        Assert.Equal(new[] { "trigger enter Player", "trigger exit Player" }, zoneLog.events);
+        Assert.Equal(new[] { "trigger enter Zone", "trigger exit Zone" }, playerLog.events);
+    }
+
+    [Fact]
     public void Contacts_of_a_child_collider_reach_the_bodys_object_too()
     {
         using var host = new HeadlessHost();
@@ -84,22 +134,24 @@ public class ContactTests
     }
 
     [Theory]
-    [InlineData(false, 0.5f)]
-    [InlineData(true, -5f)]
-    public void Ignored_layer_pairs_pass_through_each_other(bool ignore, float expectedBelow)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Ignored_layer_pairs_pass_through_each_other(bool ignore, bool onceResting)
     {
         using var host = new HeadlessHost();
         var ground = Ground();
         ground.layer = 9;
         var ball = Ball("ball", new Vector3(0, 2, 0));
         ball.layer = 8;
+        if (onceResting) host.RunFor(3f);
         PursuitCity.Engine.Physics.IgnoreLayerCollision(8, 9, ignore);
         Assert.Equal(ignore, PursuitCity.Engine.Physics.GetIgnoreLayerCollision(9, 8));
 
         host.RunFor(1.5f);
 
-        Assert.True(ball.transform.position.Y < expectedBelow + 0.05f, $"the ball is at {ball.transform.position.Y}");
-        Assert.True(ball.transform.position.Y > expectedBelow - (ignore ? 20f : 0.05f));
+        if (ignore) Assert.True(ball.transform.position.Y < -1f, $"the ball is held at {ball.transform.position.Y}");
+        else Assert.Equal(0.5f, ball.transform.position.Y, 1);
     }
 
     [Fact]

@@ -92,7 +92,7 @@ public class CharacterDamageTests
         bool registeredWhenAnnounced = false;
         damage.Died += _ => { deaths++; registeredWhenAnnounced = registry.Npcs.Contains(dummy); };
         int parts = dummy.GetComponentsInChildren<MeshRenderer>().Length;
-        var headAt = dummy.transform.Find("Head")!.position;
+        var headAt = dummy.transform.FindDeep("Face")!.position;
 
         damage.ApplyDamage(60f, null);
         damage.ApplyDamage(60f, null);
@@ -108,7 +108,7 @@ public class CharacterDamageTests
         Assert.Equal(parts, body!.GetComponentsInChildren<MeshRenderer>().Length);
         Assert.NotNull(SceneObject.Find("One Shot Audio"));
         host.RunFor(DeadBody.FallSeconds + 0.1f);
-        Assert.True(body.transform.Find("Head")!.position.Y < headAt.Y - 0.5f, "the body lies down");
+        Assert.True(body.transform.Find("Face")!.position.Y < headAt.Y - 0.5f, "the body lies down");
     }
 
     [Theory]

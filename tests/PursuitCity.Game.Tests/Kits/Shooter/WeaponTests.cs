@@ -209,4 +209,30 @@ public class WeaponTests
 
         Assert.True(body.velocity.Z > 1f, $"velocity {body.velocity}");
     }
+
+    [Fact]
+    public void A_shot_flashes_at_the_muzzle_and_leaves_sparks_and_a_mark_that_go_by_themselves()
+    {
+        using var host = Host();
+        Box("Wall", new Vector3(0f, 0f, 6f), new Vector3(4f, 4f, 0.2f));
+        var gun = Gun();
+        gun.hitEffects = true;
+        gun.muzzle = GunModels.Build(WeaponKind.Pistol, gun.transform);
+        host.Tick();
+
+        Assert.True(gun.Fire(from, ahead, null));
+        host.Tick();
+        Assert.NotNull(gun.muzzle.Find("Muzzle Flash"));
+        Assert.Equal(4, SceneObject.FindObjectsOfType<FlyingBit>().Length);
+        var mark = SceneObject.Find("Bullet Mark");
+        Assert.NotNull(mark);
+        Assert.Equal(5.9f, mark!.transform.position.Z, 2);
+
+        host.RunFor(ShotEffects.SparkSeconds + 0.05f);
+        Assert.Null(gun.muzzle.Find("Muzzle Flash"));
+        Assert.Empty(SceneObject.FindObjectsOfType<FlyingBit>());
+        Assert.NotNull(SceneObject.Find("Bullet Mark"));
+        host.RunFor(ShotEffects.MarkSeconds);
+        Assert.Null(SceneObject.Find("Bullet Mark"));
+    }
 }

@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace PursuitCity.Desktop;
+
+/// <summary>What the command line asks of a run.</summary>
+public sealed record LaunchOptions
+{
+    public int scene { get; init; }
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int frames { get; init; }
+    public string? screenshotPath { get; init; }
+    public string? dataDir { get; init; }
+    public int? seed { get; init; }
+    /// <summary>Runs the renderer's stress scene instead of the game and prints frame times at exit.</summary>
+    public bool bench { get; init; }
+    public bool help { get; init; }
+}
+
+/// <summary>Parses the program's arguments; a bad one is an error message, never a half-read run.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        """
+        usage: PursuitCity [options]
+          --scene N          start at the scene of build index N (default 0)
+          --frames N         quit after N frames
+          --screenshot PATH  save the last frame of a --frames run as a PNG
+          --data-dir DIR     keep progress, settings and the log under DIR (else $PURSUIT_CITY_DATA)
+          --seed N           seed the game's random numbers for a repeatable run
+          --bench            draw the renderer's stress scene and print frame times at exit
+          --help             show this text
+        F11 toggles fullscreen.
+        """;
+
+    /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        string? problem = null;
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count && problem is null; i++)
+        {
+            string flag = args[i];
+            switch (flag)
+            {
+                case "--help" or "-h":
+                    o = o with { help = true };
+                    break;
+                case "--bench":
+                    o = o with { bench = true };
+                    break;
+                case "--scene":
+                    if (Number(0) is int scene) o = o with { scene = scene };
+                    break;
+                case "--frames":
+                    if (Number(1) is int frames) o = o with { frames = frames };
+                    break;
+                case "--seed":
+                    if (Number(int.MinValue) is int seed) o = o with { seed = seed };
+                    break;
+                case "--screenshot":
+                    if (PathValue() is string shot) o = o with { screenshotPath = shot };
+                    break;
+                case "--data-dir":
+                    if (PathValue() is string dir) o = o with { dataDir = dir };
+                    break;
+                default:
+                    problem = $"unknown option '{flag}'";
+                    break;
+            }
+
+            int? Number(int min)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    problem = $"{flag} needs a number";
+                    return null;
+                }
+                string s = args[++i];
+                if (int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= min) return value;
+                problem = min == int.MinValue ? $"{flag} needs a whole number, not '{s}'" : $"{flag} needs a whole number of at least {min}, not '{s}'";
+                return null;
+            }
+
+            string? PathValue()
+            {
+                if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    problem = $"{flag} needs a path";
+                    return null;
+                }
+                return args[++i];
+            }
+        }
+        // The last frame is only known when the run has a length.
+        if (problem is null && o.screenshotPath is not null && o.frames == 0) problem = "--screenshot needs --frames N: the picture is of the last frame";
+        error = problem;
+        return problem is null ? o : null;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using PursuitCity.Engine;
+using Raylib_cs;
+
+namespace PursuitCity.Desktop.Rendering;
+
+/// <summary>
+/// The sky behind the world: one full-window quad at the far end of the depth range, drawn after the
+/// opaque world so that only uncovered pixels run its shader, which traces each pixel's view direction.
+/// </summary>
+sealed class SkyDome(ShaderProgram program)
+{
+    const int Quads = 0x0007;
+
+    public void Draw(in ViewSetup view, Sun? sun, int width, int height)
+    {
+        var sky = RenderSettings.sky;
+        program.Set("resolution", new Vector2(width, height));
+        program.Set("cameraRight", view.right);
+        program.Set("cameraUp", view.up);
+        program.Set("cameraForward", view.forward);
+        program.Set("tanHalfFov", new Vector2(view.tanHalfFovX, view.tanHalfFovY));
+        program.Set("skyTop", Rgb(sky.top));
+        program.Set("skyHorizon", Rgb(sky.horizon));
+        program.Set("skyGround", Rgb(sky.ground));
+        var toward = sun is null ? Vector3.Normalize(new Vector3(0.3f, 0.6f, 0.7f)) : -Vector3.Normalize(sun.direction);
+        program.Set("sunToward", toward);
+        program.Set("sunColor", sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity);
+        program.Set("rotation", sky.rotation);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(program.shader);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+    }
+
+    static Vector3 Rgb(PursuitCity.Engine.Color c) => new(c.r, c.g, c.b);
+}

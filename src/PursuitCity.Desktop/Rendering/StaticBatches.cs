@@ -1,0 +1,168 @@
+using System.Numerics;
+using PursuitCity.Engine;
+
+namespace PursuitCity.Desktop.Rendering;
+
+/// <summary>
+/// Static geometry merged per city cell and surface, so a whole block of buildings is a handful of
+/// draws. Each frame it notices static renderers that appeared, vanished, moved, switched off or
+/// changed their mesh or material, and merges their cells again. The merge itself is CPU work; the
+/// GPU side is given as an uploader so the grouping can be checked without a window.
+/// </summary>
+sealed class StaticBatches<TGpu> where TGpu : class
+{
+    public const float CellSize = 64f;
+
+    sealed class Member
+    {
+        public (int, int) cell;
+        public Mesh? mesh;
+        public int meshVersion, transformVersion;
+        public Material? material;
+        public MaterialLook look;
+        public bool visible;
+        public int seenFrame;
+    }
+
+    public sealed class Batch(SurfaceKey surface, TGpu gpu, Vector3 min, Vector3 max)
+    {
+        public readonly SurfaceKey surface = surface;
+        public readonly TGpu gpu = gpu;
+        public readonly Vector3 min = min, max = max;
+    }
+
+    sealed class Cell
+    {
+        public readonly List<MeshRenderer> members = new();
+        public readonly List<Batch> batches = new();
+        public bool dirty;
+    }
+
+    readonly Dictionary<MeshRenderer, Member> members = new();
+    readonly Dictionary<(int, int), Cell> cells = new();
+    readonly Func<IReadOnlyList<GeometryPart>, TGpu?> upload;
+    readonly Action<TGpu> free;
+    readonly List<MeshRenderer> gone = new();
+    int frame;
+
+    public StaticBatches(Func<IReadOnlyList<GeometryPart>, TGpu?> upload, Action<TGpu> free)
+    {
+        this.upload = upload;
+        this.free = free;
+    }
+
+    /// <summary>Brings the merged geometry up to date with the scene's static renderers.</summary>
+    public void Refresh(IReadOnlyList<MeshRenderer> renderers)
+    {
+        frame++;
+        foreach (var r in renderers)
+        {
+            if (!r.IsAlive || !r.gameObject.isStatic) continue;
+            if (!members.TryGetValue(r, out var m))
+            {
+                m = new Member();
+                members[r] = m;
+                Snapshot(r, m);
+                Add(r, m);
+            }
+            else if (Changed(r, m))
+            {
+                Remove(r, m);
+                Snapshot(r, m);
+                Add(r, m);
+            }
+            m.seenFrame = frame;
+        }
+        gone.Clear();
+        foreach (var (r, m) in members)
+            if (m.seenFrame != frame) gone.Add(r);
+        foreach (var r in gone)
+        {
+            Remove(r, members[r]);
+            members.Remove(r);
+        }
+        bool rebuilt = false;
+        foreach (var cell in cells.Values)
+            if (cell.dirty)
+            {
+                Rebuild(cell);
+                rebuilt = true;
+            }
+        if (rebuilt)
+            foreach (var key in cells.Where(static c => c.Value.members.Count == 0).Select(static c => c.Key).ToList())
+                cells.Remove(key);
+    }
+
+    public IEnumerable<Batch> Batches()
+    {
+        foreach (var cell in cells.Values)
+            foreach (var b in cell.batches) yield return b;
+    }
+
+    public void Clear()
+    {
+        foreach (var cell in cells.Values)
+            foreach (var b in cell.batches) free(b.gpu);
+        cells.Clear();
+        members.Clear();
+    }
+
+    static bool Changed(MeshRenderer r, Member m) =>
+        m.visible != r.isVisible || !ReferenceEquals(m.mesh, r.mesh) || m.meshVersion != (r.mesh?.version ?? 0) ||
+        m.transformVersion != r.transform.version || !ReferenceEquals(m.material, r.material) ||
+        (r.material is not null && m.look != MaterialLook.Of(r.material));
+
+    static void Snapshot(MeshRenderer r, Member m)
+    {
+        m.visible = r.isVisible;
+        m.mesh = r.mesh;
+        m.meshVersion = r.mesh?.version ?? 0;
+        m.material = r.material;
+        m.look = r.material is null ? default : MaterialLook.Of(r.material);
+        m.transformVersion = r.transform.version;
+        var center = r.mesh is null ? r.transform.position : r.transform.TransformPoint(r.mesh.boundsCenter);
+        m.cell = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
+    }
+
+    void Add(MeshRenderer r, Member m)
+    {
+        if (!cells.TryGetValue(m.cell, out var cell)) cells[m.cell] = cell = new Cell();
+        cell.members.Add(r);
+        cell.dirty = true;
+    }
+
+    void Remove(MeshRenderer r, Member m)
+    {
+        if (!cells.TryGetValue(m.cell, out var cell)) return;
+        cell.members.Remove(r);
+        cell.dirty = true;
+    }
+
+    void Rebuild(Cell cell)
+    {
+        cell.dirty = false;
+        foreach (var b in cell.batches) free(b.gpu);
+        cell.batches.Clear();
+        var bySurface = new Dictionary<SurfaceKey, GeometryPartBuilder>();
+        foreach (var r in cell.members)
+        {
+            if (!r.isVisible) continue;
+            var key = SurfaceKey.Of(r.material!);
+            if (!bySurface.TryGetValue(key, out var builder)) bySurface[key] = builder = new GeometryPartBuilder(withColors: true);
+            builder.Append(r.mesh!, r.transform.localToWorldMatrix, r.material!.color);
+        }
+        foreach (var (key, builder) in bySurface)
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var p in builder.Parts)
+            {
+                if (p.vertexCount == 0) continue;
+                min = Vector3.Min(min, p.min);
+                max = Vector3.Max(max, p.max);
+            }
+            var gpu = upload(builder.Parts);
+            if (gpu is not null) cell.batches.Add(new Batch(key, gpu, min, max));
+        }
+    }
+}

@@ -1,0 +1,285 @@
+using System.Numerics;
+using PursuitCity.Engine;
+using Raylib_cs;
+using EngineColor = PursuitCity.Engine.Color;
+using EngineMesh = PursuitCity.Engine.Mesh;
+using EngineMaterial = PursuitCity.Engine.Material;
+
+namespace PursuitCity.Desktop.Rendering;
+
+/// <summary>What one frame of the world cost in draws.</summary>
+public struct WorldFrameCounts
+{
+    public int draws, instances, objectsCulled;
+}
+
+/// <summary>
+/// Draws the world seen by <see cref="Camera.main"/>: sky, merged static geometry by city cell,
+/// moving objects (repeated mesh and material drawn instanced), then the transparent ones far to near.
+/// Everything outside the view or beyond the far plane is skipped before it costs a draw.
+/// </summary>
+sealed unsafe class WorldRenderer : IDisposable
+{
+    const int InstancingFrom = 3;
+    const int SweepEveryFrames = 300;
+
+    readonly record struct GroupKey(EngineMesh mesh, MaterialLook look, bool mirrored);
+
+    sealed class Group(EngineMesh mesh, EngineMaterial material)
+    {
+        public readonly EngineMesh mesh = mesh;
+        public EngineMaterial material = material;
+        public readonly List<Matrix4x4> transforms = new();
+        public int usedFrame;
+    }
+
+    readonly struct Translucent(float distance, EngineMesh? mesh, EngineMaterial? material, Matrix4x4 world, StaticBatches<GpuMesh>.Batch? batch)
+    {
+        public readonly float distance = distance;
+        public readonly EngineMesh? mesh = mesh;
+        public readonly EngineMaterial? material = material;
+        public readonly Matrix4x4 world = world;
+        public readonly StaticBatches<GpuMesh>.Batch? batch = batch;
+    }
+
+    readonly ShaderProgram lit, instanced;
+    readonly SkyDome sky;
+    readonly Raylib_cs.Material litMaterial, instancedMaterial;
+    readonly Texture2D white;
+    readonly WeakResourceCache<EngineMesh, GpuMesh> meshes = new(static m => m.Free());
+    readonly SpriteTextures textures;
+    readonly StaticBatches<GpuMesh> statics;
+    readonly Dictionary<GroupKey, Group> groups = new();
+    readonly List<GroupKey> staleGroups = new();
+    readonly List<Translucent> translucent = new();
+    readonly List<(float distance, StaticBatches<GpuMesh>.Batch batch)> visibleStatics = new();
+    Matrix4x4[] instanceBuffer = new Matrix4x4[256];
+    int frame;
+
+    public WorldFrameCounts counts;
+
+    public WorldRenderer(SpriteTextures textures)
+    {
+        this.textures = textures;
+        lit = new ShaderProgram(ShaderSource.LitVertex, ShaderSource.LitFragment);
+        instanced = new ShaderProgram(ShaderSource.InstancedVertex, ShaderSource.LitFragment);
+        instanced.SetLocation(ShaderLocationIndex.MatrixModel, instanced.Location("instanceTransform", attribute: true));
+        sky = new SkyDome(new ShaderProgram(ShaderSource.SkyVertex, ShaderSource.SkyFragment));
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit.shader;
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = instanced.shader;
+        white = litMaterial.Maps[0].Texture;
+        statics = new StaticBatches<GpuMesh>(static parts => new GpuMesh(parts), static g => g.Free());
+        Scenes.SceneActivated += OnSceneActivated;
+    }
+
+    void OnSceneActivated(Scene scene)
+    {
+        // The old scene's merged cells are useless now; the new scene's statics merge on its first frame.
+        statics.Clear();
+        groups.Clear();
+        Sweep();
+    }
+
+    void Sweep()
+    {
+        meshes.Sweep();
+        textures.Sweep();
+    }
+
+    public void Draw(int width, int height)
+    {
+        frame++;
+        counts = default;
+        if (frame % SweepEveryFrames == 0) Sweep();
+        var camera = Camera.main;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        var bg = camera.backgroundColor;
+        Raylib.ClearBackground(new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, (byte)255));
+        var view = ViewSetup.Of(camera, width / (float)Math.Max(1, height));
+        var sun = SceneObject.FindObjectOfType<Sun>();
+
+        Begin3D(view);
+        SetSceneUniforms(lit, view, sun);
+        SetSceneUniforms(instanced, view, sun);
+        var frustum = new Frustum(view.viewProjection);
+        translucent.Clear();
+
+        statics.Refresh(MeshRenderer.All);
+        visibleStatics.Clear();
+        foreach (var b in statics.Batches())
+        {
+            if (!frustum.SeesBox(b.min, b.max)) continue;
+            float distance = Vector3.Distance(view.position, Vector3.Clamp(view.position, b.min, b.max));
+            if (b.surface.transparent) translucent.Add(new Translucent(Vector3.Distance(view.position, (b.min + b.max) / 2f), null, null, Matrix4x4.Identity, b));
+            else visibleStatics.Add((distance, b));
+        }
+        // Near to far: the depth test then rejects hidden buildings before they are shaded.
+        visibleStatics.Sort(static (x, y) => x.distance.CompareTo(y.distance));
+        foreach (var (_, b) in visibleStatics) DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface);
+
+        CollectMoving(frustum, view);
+        DrawGroups();
+        // After the opaque world, so only the pixels left open are shaded as sky.
+        if (camera.drawSky) sky.Draw(view, sun, width, height);
+        DrawTranslucent();
+        Raylib.EndMode3D();
+    }
+
+    void CollectMoving(in Frustum frustum, in ViewSetup view)
+    {
+        foreach (var g in groups.Values) g.transforms.Clear();
+        foreach (var r in MeshRenderer.All)
+        {
+            if (r.gameObject.isStatic || !r.isVisible) continue;
+            var mesh = r.mesh!;
+            var material = r.material!;
+            var world = r.transform.localToWorldMatrix;
+            var center = Vector3.Transform(mesh.boundsCenter, world);
+            float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+            if (!frustum.SeesSphere(center, mesh.boundsRadius * scale))
+            {
+                counts.objectsCulled++;
+                continue;
+            }
+            if (material.color.a < 0.999f)
+            {
+                translucent.Add(new Translucent(Vector3.Distance(view.position, center), mesh, material, world, null));
+                continue;
+            }
+            var key = new GroupKey(mesh, MaterialLook.Of(material), world.GetDeterminant() < 0f);
+            if (!groups.TryGetValue(key, out var group)) groups[key] = group = new Group(mesh, material);
+            group.material = material;
+            group.usedFrame = frame;
+            group.transforms.Add(world);
+        }
+        staleGroups.Clear();
+        foreach (var (key, g) in groups)
+            if (frame - g.usedFrame > 120) staleGroups.Add(key);
+        foreach (var key in staleGroups) groups.Remove(key);
+    }
+
+    void DrawGroups()
+    {
+        foreach (var (key, g) in groups)
+        {
+            int n = g.transforms.Count;
+            if (n == 0) continue;
+            var gpu = Gpu(g.mesh);
+            if (key.mirrored) Rlgl.SetCullFace(0);
+            if (n >= InstancingFrom) DrawInstanced(gpu, g);
+            else
+                foreach (var m in g.transforms) DrawGpu(gpu, m, g.material.color, key.look.surface);
+            if (key.mirrored) Rlgl.SetCullFace(1);
+        }
+    }
+
+    void DrawInstanced(GpuMesh gpu, Group g)
+    {
+        int n = g.transforms.Count;
+        if (instanceBuffer.Length < n) instanceBuffer = new Matrix4x4[Math.Max(n, instanceBuffer.Length * 2)];
+        for (int i = 0; i < n; i++) instanceBuffer[i] = Matrix4x4.Transpose(g.transforms[i]);
+        SetSurface(instanced, instancedMaterial, g.material.color, SurfaceKey.Of(g.material));
+        fixed (Matrix4x4* p = instanceBuffer)
+            foreach (var part in gpu.parts)
+            {
+                Raylib.DrawMeshInstanced(part, instancedMaterial, p, n);
+                counts.draws++;
+            }
+        counts.instances += n;
+    }
+
+    void DrawTranslucent()
+    {
+        if (translucent.Count == 0) return;
+        translucent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var t in translucent)
+        {
+            if (t.batch is not null) DrawGpu(t.batch.gpu, Matrix4x4.Identity, EngineColor.white, t.batch.surface);
+            else DrawGpu(Gpu(t.mesh!), t.world, t.material!.color, SurfaceKey.Of(t.material));
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    GpuMesh Gpu(EngineMesh mesh)
+    {
+        if (meshes.TryGet(mesh, out var gpu) && gpu.version == mesh.version) return gpu;
+        gpu = new GpuMesh(GeometryPartBuilder.FromMesh(mesh), mesh.version);
+        meshes.Set(mesh, gpu);
+        return gpu;
+    }
+
+    void DrawGpu(GpuMesh gpu, Matrix4x4 world, EngineColor color, SurfaceKey surface)
+    {
+        SetSurface(lit, litMaterial, color, surface);
+        var transform = Matrix4x4.Transpose(world);
+        foreach (var part in gpu.parts)
+        {
+            Raylib.DrawMesh(part, litMaterial, transform);
+            counts.draws++;
+        }
+    }
+
+    void SetSurface(ShaderProgram program, Raylib_cs.Material material, EngineColor color, SurfaceKey surface)
+    {
+        material.Maps[0].Color = new Raylib_cs.Color(color.R8, color.G8, color.B8, color.A8);
+        material.Maps[0].Texture = surface.texture is null ? white : textures.Get(surface.texture, repeat: true);
+        program.Set("emissive", new Vector3(surface.emissive.r, surface.emissive.g, surface.emissive.b));
+        program.Set("unlit", surface.unlit ? 1f : 0f);
+        program.Set("textureScale", surface.textureScale);
+    }
+
+    static void SetSceneUniforms(ShaderProgram p, in ViewSetup view, Sun? sun)
+    {
+        var a = RenderSettings.ambientLight;
+        p.Set("ambient", new Vector3(a.r, a.g, a.b));
+        if (sun is not null)
+        {
+            p.Set("sunDirection", Vector3.Normalize(sun.direction));
+            p.Set("sunColor", new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity);
+        }
+        else p.Set("sunColor", Vector3.Zero);
+        p.Set("viewPosition", view.position);
+        var f = RenderSettings.fogColor;
+        p.Set("fogColor", new Vector3(f.r, f.g, f.b));
+        p.Set("fogParams", !RenderSettings.fog ? Vector3.Zero : RenderSettings.fogMode switch
+        {
+            FogMode.Exponential => new Vector3(2f, RenderSettings.fogDensity, 0f),
+            FogMode.ExponentialSquared => new Vector3(3f, RenderSettings.fogDensity, 0f),
+            _ => new Vector3(1f, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance),
+        });
+    }
+
+    static void Begin3D(in ViewSetup view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Row-vector matrices laid out in memory are exactly GL's column-major arrays.
+        var projection = view.projection;
+        var modelView = view.view;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&modelView);
+        Rlgl.EnableDepthTest();
+    }
+
+    public void Dispose()
+    {
+        Scenes.SceneActivated -= OnSceneActivated;
+        statics.Clear();
+        meshes.Clear();
+        lit.Unload();
+        instanced.Unload();
+    }
+}

@@ -1,0 +1,42 @@
+using PursuitCity.Desktop;
+
+namespace PursuitCity.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var o = CommandLine.Parse(["--scene", "3", "--frames", "60", "--screenshot", "out/shot.png", "--data-dir", "/tmp/d", "--seed", "-7"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions { scene = 3, frames = 60, screenshotPath = "out/shot.png", dataDir = "/tmp/d", seed = -7 }, o);
+        Assert.Equal(new LaunchOptions(), CommandLine.Parse([], out _));
+    }
+
+    [Theory]
+    [InlineData("--sceen 1", "unknown option '--sceen'")]
+    [InlineData("--scene", "--scene needs a number")]
+    [InlineData("--scene -1", "at least 0")]
+    [InlineData("--frames 0", "at least 1")]
+    [InlineData("--frames ten", "not 'ten'")]
+    [InlineData("--seed 1.5", "not '1.5'")]
+    [InlineData("--screenshot --frames 3", "--screenshot needs a path")]
+    [InlineData("--data-dir", "--data-dir needs a path")]
+    [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
+    public void BadArgumentsAreRefusedWithTheReason(string line, string reason)
+    {
+        var o = CommandLine.Parse(line.Split(' '), out var error);
+        Assert.Null(o);
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void TheOpenerGetsTheAddressAsOneArgumentWithoutAShell()
+    {
+        const string url = "https://example.org/a b;rm -rf ~&x=\"1\"";
+        var info = UrlOpener.StartInfoFor(url);
+        Assert.False(info.UseShellExecute);
+        Assert.Equal([url], info.ArgumentList);
+        Assert.Equal(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open", info.FileName);
+    }
+}

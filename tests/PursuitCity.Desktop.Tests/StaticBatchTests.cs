@@ -1,0 +1,133 @@
+using System.Numerics;
+using PursuitCity.Desktop.Rendering;
+using PursuitCity.Engine;
+
+namespace PursuitCity.Desktop.Tests;
+
+public class StaticBatchTests
+{
+    /// <summary>Stands in for the GPU: what was merged into one upload.</summary>
+    sealed class Upload(IReadOnlyList<GeometryPart> parts)
+    {
+        public readonly IReadOnlyList<GeometryPart> parts = parts;
+        public bool freed;
+        public int vertices => parts.Sum(static p => p.vertexCount);
+    }
+
+    readonly List<Upload> uploads = new();
+
+    StaticBatches<Upload> NewBatches() => new(parts =>
+    {
+        var u = new Upload(parts);
+        uploads.Add(u);
+        return u;
+    }, static u => u.freed = true);
+
+    static MeshRenderer Building(Mesh mesh, Material material, Vector3 at, bool isStatic = true)
+    {
+        var o = new SceneObject("building") { isStatic = isStatic };
+        o.transform.position = at;
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+        return r;
+    }
+
+    [Fact]
+    public void StaticGeometryMergesPerCellAndSurfaceWithColoursInTheVertices()
+    {
+        using var host = new HeadlessHost();
+        var box = Mesh.Box(Vector3.One);
+        var red = new Material(Color.red);
+        var blue = new Material(Color.blue);
+        var glowing = new Material(Color.white) { emissive = Color.yellow };
+        Building(box, red, new Vector3(1, 0, 1));
+        Building(box, blue, new Vector3(10, 0, 10));
+        Building(box, glowing, new Vector3(20, 0, 20));
+        Building(box, red, new Vector3(100, 0, 1));
+        Building(box, red, new Vector3(5, 0, 5), isStatic: false);
+        host.Tick();
+
+        var batches = NewBatches();
+        batches.Refresh(MeshRenderer.All);
+
+        var all = batches.Batches().ToList();
+        Assert.Equal(3, all.Count);
+        var plain = all.Single(b => b.surface.emissive == Color.black && b.min.X < 64f);
+        Assert.Equal(2 * box.vertices.Length, plain.gpu.vertices);
+        var colours = plain.gpu.parts[0].colors.Distinct().ToHashSet();
+        Assert.Equal([GeometryPartBuilder.Pack(Color.red), GeometryPartBuilder.Pack(Color.blue)], colours);
+        Assert.Equal(new Vector3(0.5f, -0.5f, 0.5f), plain.min);
+        Assert.Equal(new Vector3(10.5f, 0.5f, 10.5f), plain.max);
+    }
+
+    [Fact]
+    public void ChangedStaticsMergeTheirCellAgain()
+    {
+        using var host = new HeadlessHost();
+        var box = Mesh.Box(Vector3.One);
+        var material = new Material(Color.gray);
+        var a = Building(box, material, new Vector3(1, 0, 1));
+        var b = Building(box, material, new Vector3(3, 0, 1));
+        host.Tick();
+        var batches = NewBatches();
+        batches.Refresh(MeshRenderer.All);
+        int VerticesNow() => batches.Batches().Sum(static x => x.gpu.vertices);
+        Assert.Equal(48, VerticesNow());
+
+        batches.Refresh(MeshRenderer.All);
+        Assert.Single(uploads);
+
+        b.gameObject.SetActive(false);
+        batches.Refresh(MeshRenderer.All);
+        Assert.Equal(24, VerticesNow());
+        Assert.True(uploads[0].freed);
+
+        b.gameObject.SetActive(true);
+        var later = Building(box, material, new Vector3(5, 0, 1));
+        host.Tick();
+        batches.Refresh(MeshRenderer.All);
+        Assert.Equal(72, VerticesNow());
+
+        a.transform.position = new Vector3(200, 0, 1);
+        batches.Refresh(MeshRenderer.All);
+        Assert.Equal(2, batches.Batches().Count());
+
+        material.color = Color.green;
+        batches.Refresh(MeshRenderer.All);
+        Assert.All(batches.Batches().SelectMany(static x => x.gpu.parts[0].colors), c => Assert.Equal(GeometryPartBuilder.Pack(Color.green), c));
+
+        EngineObject.Destroy(later.gameObject);
+        EngineObject.Destroy(a.gameObject);
+        host.Tick();
+        batches.Refresh(MeshRenderer.All);
+        Assert.Equal(24, VerticesNow());
+        Assert.Single(batches.Batches());
+    }
+
+    [Fact]
+    public void MergedTrianglesAreTurnedForGlUnlessTheTransformMirrors()
+    {
+        var tri = new Mesh("tri", [Vector3.Zero, Vector3.UnitY, Vector3.UnitX], [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [Vector2.Zero, Vector2.Zero, Vector2.Zero], [0, 1, 2]);
+        var plain = new GeometryPartBuilder(false);
+        plain.Append(tri, Matrix4x4.Identity, Color.white);
+        Assert.Equal([(ushort)0, (ushort)2, (ushort)1], plain.Parts[0].indices);
+
+        var mirrored = new GeometryPartBuilder(false);
+        mirrored.Append(tri, Matrix4x4.CreateScale(-1f, 1f, 1f), Color.white);
+        Assert.Equal([(ushort)0, (ushort)1, (ushort)2], mirrored.Parts[0].indices);
+        Assert.Equal(-Vector3.UnitZ, mirrored.Parts[0].normals[0]);
+    }
+
+    [Fact]
+    public void MeshesBeyondSixteenBitIndicesAreSplitIntoParts()
+    {
+        var big = Mesh.Sphere(1f, 256, 256);
+        Assert.True(big.vertices.Length > GeometryPartBuilder.MaxVertices);
+        var parts = GeometryPartBuilder.FromMesh(big);
+        Assert.True(parts.Count >= 2);
+        Assert.All(parts, p => Assert.True(p.vertexCount <= GeometryPartBuilder.MaxVertices));
+        Assert.Equal(big.triangles.Length / 3, parts.Sum(static p => p.triangleCount));
+        Assert.All(parts, p => Assert.All(p.indices, i => Assert.True(i < p.vertexCount)));
+    }
+}
