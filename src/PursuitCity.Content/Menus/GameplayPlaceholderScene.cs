@@ -34,5 +34,5 @@ public static class GameplayPlaceholderScene
         return $"{mode} · {bike} · {rider}";
     }
 
-    static string Pick(ShopItem[] items, int number) => number >= 1 && number <= items.Length ? items[number - 1].Name : "—";
+    static string Pick(IReadOnlyList<ShopItem> items, int number) => number >= 1 && number <= items.Count ? items[number - 1].Name : "—";
 }

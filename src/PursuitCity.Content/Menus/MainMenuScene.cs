@@ -10,7 +10,7 @@ namespace PursuitCity.Content.Menus;
 /// <summary>Build index 1: the hub. Title, coins, play, the daily reward, the rate-us prompt, the star rating, the ad-free offer and the quit dialog.</summary>
 public static class MainMenuScene
 {
-    public static readonly int[] DailyCoins = [100, 150, 200, 300, 400, 500, 1000];
+    public static IReadOnlyList<int> DailyCoins { get; } = Array.AsReadOnly([100, 150, 200, 300, 400, 500, 1000]);
 
     public static void Build()
     {
@@ -74,7 +74,7 @@ public static class MainMenuScene
         var reward = holder.AddComponent<DailyReward>();
         reward.DailyRewardDilog = root;
         UiKit.Label(panel.transform, "Hint", "Come back every day: the rewards grow for seven days in a row.", new Vector2(0.5f, 0f), new Vector2(0, 96), new Vector2(960, 40), Theme.BodySize, color: Theme.TextDim);
-        for (int day = 0; day < DailyCoins.Length; day++)
+        for (int day = 0; day < DailyCoins.Count; day++)
         {
             var b = UiKit.Button(panel.transform, $"Day{day + 1}", "", new Vector2(0f, 0.5f), new Vector2(40 + day * 140, 20), new Vector2(124, 170), null, day == 6 ? Theme.Accent : Theme.PanelEdge);
             b.interactable = false;

@@ -15,12 +15,12 @@ public static class ShopScene
 {
     public sealed record Parts(SceneObject[] Models, Transform Canvas, SceneObject HintNotice);
 
-    public static Parts Build(ItemSelectionHandler handler, string title, ShopItem[] items, Func<int, Transform, SceneObject> model,
+    public static Parts Build(ItemSelectionHandler handler, string title, IReadOnlyList<ShopItem> items, Func<int, Transform, SceneObject> model,
         string hintText, string selectCaption)
     {
         var showcase = MenuBackdrop.Showroom(new Vector3(2.4f, 2.3f, -7.6f), lookAt: new Vector3(2.4f, 0.8f, 0f));
-        var models = new SceneObject[items.Length];
-        for (int i = 0; i < items.Length; i++)
+        var models = new SceneObject[items.Count];
+        for (int i = 0; i < items.Count; i++)
         {
             models[i] = model(i + 1, showcase);
             models[i].SetActive(i == 0);
@@ -35,8 +35,8 @@ public static class ShopScene
         UiKit.IconButton(c, "LeftButton", Icons.ArrowLeft, new Vector2(0f, 0.5f), new Vector2(60, 20), 84, handler.LeftFun, Theme.Primary);
         UiKit.IconButton(c, "RightButton", Icons.Arrow, new Vector2(0.5f, 0.5f), new Vector2(-40, 20), 84, handler.RightFun, Theme.Primary);
 
-        handler.specs = new SceneObject[items.Length];
-        for (int i = 0; i < items.Length; i++) handler.specs[i] = SpecPanel(c, items[i], i == 0);
+        handler.specs = new SceneObject[items.Count];
+        for (int i = 0; i < items.Count; i++) handler.specs[i] = SpecPanel(c, items[i], i == 0);
         handler.prices = items.Select(static it => it.Price).ToArray();
 
         var tag = UiKit.Panel(c, "PriceTag", new Vector2(1f, 1f), new Vector2(-300, -150), new Vector2(280, 70), new Color(0f, 0f, 0f, 0.5f));

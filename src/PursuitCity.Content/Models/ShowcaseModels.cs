@@ -22,7 +22,7 @@ public static class ShowcaseModels
         _ => HumanoidLook.PoliceRider with { vest = null },
     };
 
-    public static readonly WeaponKind[] GunOrder = [WeaponKind.Pistol, WeaponKind.Smg, WeaponKind.Shotgun, WeaponKind.Rifle];
+    public static IReadOnlyList<WeaponKind> GunOrder { get; } = Array.AsReadOnly([WeaponKind.Pistol, WeaponKind.Smg, WeaponKind.Shotgun, WeaponKind.Rifle]);
 
     /// <summary>Vehicle <paramref name="number"/> standing on the showcase: its lights flash, nothing drives it.</summary>
     public static SceneObject Bike(int number, Transform showcase)
@@ -58,7 +58,7 @@ public static class ShowcaseModels
         var holder = new SceneObject("Showcase Gun " + number, showcase);
         holder.transform.localPosition = new Vector3(0f, 1.3f, 0f);
         holder.transform.localScale = new Vector3(5.5f, 5.5f, 5.5f);
-        var kind = GunOrder[Math.Clamp(number - 1, 0, GunOrder.Length - 1)];
+        var kind = GunOrder[Math.Clamp(number - 1, 0, GunOrder.Count - 1)];
         GunModels.Build(kind, holder.transform, withHand: false);
         holder.transform.localRotation = Quat.Euler(0f, 90f, 0f);
         return holder;
