@@ -1,4 +1,5 @@
 using PursuitCity.Engine;
+using PursuitCity.Game.Services;
 using PursuitCity.Game.State;
 using PursuitCity.Kits;
 
@@ -19,7 +20,7 @@ public static class ProgramRun
         SoundManager.ResetStatics();
         DataHandler.ResetStatics();
         SaveLoadManager.ResetStatics();
-        Services.ServicesStatics.Reset();
+        ServicesStatics.Reset();
         Menus.MenuStatics.Reset();
     }
 }

@@ -28,7 +28,7 @@ public static class AdsSandboxScene
         groundRenderer.mesh = Mesh.Box(new Vector3(30, 0.2f, 30));
         groundRenderer.material = new Material(new Color(0.3f, 0.34f, 0.38f));
         var model = new SceneObject("Turning model");
-        model.transform.position = new Vector3(1.5f, 1.2f, 0);
+        model.transform.position = new Vector3(0.8f, 1.2f, 0);
         var modelRenderer = model.AddComponent<MeshRenderer>();
         modelRenderer.mesh = Mesh.Box(new Vector3(1.6f, 1.6f, 1.6f));
         modelRenderer.material = new Material(new Color(0.15f, 0.35f, 0.85f));
@@ -39,10 +39,10 @@ public static class AdsSandboxScene
         var canvasObject = UiKit.Canvas("Ads Test Canvas");
         var canvas = canvasObject.transform;
         var panel = BuildPanel(canvas);
+        BuildIconAd(canvas);
         var consent = ConsentDialogBuilder.Build<ConsentScript>(canvas);
         UiKit.Button(panel, "ShowConsent", "Consent dialog", topLeft, new Vector2(20, 560), new Vector2(360, 46),
             () => consent.consentDailouge?.SetActive(true), Theme.Neutral, 24);
-        BuildIconAd(canvas);
         canvasObject.AddComponent<AdsSandboxScript>();
     }
 
@@ -84,7 +84,9 @@ public static class AdsSandboxScene
             UiKit.Button(panel, name, caption, topLeft, new Vector2(20, 64 + i * 54), new Vector2(360, 46), press, fontSize: 24);
         }
         demo.RewardedText = UiKit.Label(panel, "RewardedText", "Reward : 0", topLeft, new Vector2(20, 510), new Vector2(360, 40), 26, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
-        var status = UiKit.Label(canvas, "ServicesStatus", "", new Vector2(0f, 1f), new Vector2(450, -20), new Vector2(800, 230), 17, TextAnchor.LowerLeft);
+        // Below the large banner and left of the icon ad, so all three stay readable together.
+        var status = UiKit.Label(canvas, "ServicesStatus", "", new Vector2(0f, 1f), new Vector2(446, -16), new Vector2(500, 160), 16, TextAnchor.LowerLeft);
+        status.wrap = false;
         status.gameObject.AddComponent<ServicesStatusText>().Target = status;
         return panel;
     }

@@ -7,7 +7,7 @@ namespace PursuitCity.Content.Services;
 
 /// <summary>
 /// Builds a consent dialog under a canvas: the behaviour's object with the dialog as its first child (a
-/// dimmed window with a centred panel: title, short text, Accept and Decline, the privacy link). The
+/// dimmed window with a centred panel: title, short text, Accept and Decline, the privacy link and, for the record-keeping variant, the terms link). The
 /// dialog starts hidden; the behaviour shows it when no stored answer is found.
 /// </summary>
 public static class ConsentDialogBuilder
@@ -15,6 +15,7 @@ public static class ConsentDialogBuilder
     public const string AcceptButton = "ConsentAccept";
     public const string DeclineButton = "ConsentDecline";
     public const string PrivacyButton = "ConsentPrivacy";
+    public const string TermsButton = "ConsentTerms";
 
     const string Message =
         "Pursuit City is free because it shows ads. With your consent the ads can be chosen for you, " +
@@ -48,8 +49,20 @@ public static class ConsentDialogBuilder
             consent.No();
             answered?.Invoke();
         }, Theme.Neutral);
-        var privacy = UiKit.Button(panel, PrivacyButton, "", bottom, new Vector2(0, -22), new Vector2(260, 44), consent.openPrivacyPolicy, new Color(0f, 0f, 0f, 0.01f));
-        UiKit.Caption(privacy.transform, "Privacy Policy", 22, Theme.Accent);
+        var link = new Color(0f, 0f, 0f, 0.01f);
+        if (consent is ConsentHandler handler)
+        {
+            handler.TermConditionsLink = ServiceSettings.TermConditionsLink;
+            var privacyLink = UiKit.Button(panel, PrivacyButton, "", bottom, new Vector2(-135, -22), new Vector2(250, 44), consent.openPrivacyPolicy, link);
+            UiKit.Caption(privacyLink.transform, "Privacy Policy", 22, Theme.Accent);
+            var terms = UiKit.Button(panel, TermsButton, "", bottom, new Vector2(135, -22), new Vector2(250, 44), handler.openTermPolicy, link);
+            UiKit.Caption(terms.transform, "Terms & Conditions", 22, Theme.Accent);
+        }
+        else
+        {
+            var privacy = UiKit.Button(panel, PrivacyButton, "", bottom, new Vector2(0, -22), new Vector2(260, 44), consent.openPrivacyPolicy, link);
+            UiKit.Caption(privacy.transform, "Privacy Policy", 22, Theme.Accent);
+        }
         dialog.SetActive(false);
         return consent;
     }

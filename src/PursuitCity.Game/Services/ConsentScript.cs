@@ -1,19 +1,18 @@
 using PursuitCity.Engine;
+using PursuitCity.Game.State;
 
 namespace PursuitCity.Game.Services;
 
 /// <summary>The consent dialog of the loading scene: a positive answer is kept in the preference store.</summary>
 public sealed class ConsentScript : ConsentDialogBehaviour
 {
-    public const string ConsentAcceptedKey = "ConsentAccepted";
-
     public SceneObject? consentDailouge;
     public static bool consentValue;
 
     protected override void Start()
     {
         consentDailouge = FirstChild();
-        consentValue = Prefs.GetInt(ConsentAcceptedKey) == 1;
+        consentValue = Prefs.GetInt(PreferenceKeys.ConsentAccepted) == 1;
         if (consentValue)
         {
             InitilizedSDKs(true);
@@ -27,7 +26,7 @@ public sealed class ConsentScript : ConsentDialogBehaviour
     public override void Yes()
     {
         consentDailouge?.SetActive(false);
-        Prefs.SetInt(ConsentAcceptedKey, 1);
+        Prefs.SetInt(PreferenceKeys.ConsentAccepted, 1);
         InitilizedSDKs(true);
     }
 

@@ -46,6 +46,7 @@ public static class AnalyticsService
         Directory.CreateDirectory(App.persistentDataPath);
         // An append-only record: a crash can cost at most the last line, which readers skip.
         File.AppendAllText(EventsPath, line + "\n");
+        SdkJournal.Record("analytics: event " + name);
     }
 
     /// <summary>The names of the events in the file, oldest first; lines that do not parse are skipped.</summary>

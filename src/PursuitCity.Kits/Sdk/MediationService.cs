@@ -8,7 +8,6 @@ namespace PursuitCity.Kits.Sdk;
 public static class MediationService
 {
     static bool interstitialLoading;
-    static int loadGeneration;
 
     public static bool IsInitialized { get; private set; }
     public static bool? Consent { get; private set; }
@@ -66,10 +65,8 @@ public static class MediationService
     {
         if (interstitialLoading) return;
         interstitialLoading = true;
-        int generation = loadGeneration;
         SdkClock.After(AdService.LoadSeconds, () =>
         {
-            if (generation != loadGeneration) return;
             interstitialLoading = false;
             IsInterstitialReady = !FailInterstitialLoads;
             SdkJournal.Record(IsInterstitialReady ? "mediation: interstitial loaded" : "mediation: interstitial failed to load: No fill (local test failure)");
@@ -78,7 +75,6 @@ public static class MediationService
 
     internal static void Reset()
     {
-        loadGeneration++;
         interstitialLoading = false;
         IsInitialized = false;
         Consent = null;

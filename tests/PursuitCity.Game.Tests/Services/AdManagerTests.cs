@@ -81,7 +81,7 @@ public class AdManagerTests
     public void An_interstitial_card_pauses_the_game_until_it_is_closed_then_the_next_one_loads()
     {
         using var host = NewHost();
-        InitialisedManager(host, true);
+        var manager = InitialisedManager(host, true);
         Time.timeScale = 0f; // ads come over a frozen scene: the card runs on unscaled time
         float gameTime = Time.time;
 
@@ -98,6 +98,8 @@ public class AdManagerTests
         Assert.Equal(gameTime, Time.time);
         Assert.True(Logged(host, "AdmobMediationManager::Interstitial Closed"));
         Assert.Equal(2, AdService.Requests.Count(r => r.Kind == AdKind.Interstitial));
+        host.RunFor(AdService.LoadSeconds + 0.1f);
+        Assert.True(manager.interstitial!.IsLoaded());
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using PursuitCity.Content.Services;
+using PursuitCity.Content.State;
 using PursuitCity.Engine;
 using PursuitCity.Game.Services;
+using PursuitCity.Game.State;
 using PursuitCity.Kits.Sdk;
 using static PursuitCity.Game.Tests.Services.ServicesFixture;
 
@@ -48,7 +50,7 @@ public class ConsentTests
         AddManager();
         var dialog = AddConsentDialog(host);
         host.ClickButton(ConsentDialogBuilder.DeclineButton);
-        Assert.False(Prefs.HasKey(ConsentScript.ConsentAcceptedKey));
+        Assert.False(Prefs.HasKey(PreferenceKeys.ConsentAccepted));
 
         host.Restart();
         AddManager();
@@ -56,7 +58,7 @@ public class ConsentTests
         Assert.False(ConsentScript.consentValue);
         Assert.True(dialog.consentDailouge!.activeSelf);
         host.ClickButton(ConsentDialogBuilder.AcceptButton);
-        Assert.Equal(1, Prefs.GetInt(ConsentScript.ConsentAcceptedKey));
+        Assert.Equal(1, Prefs.GetInt(PreferenceKeys.ConsentAccepted));
 
         host.Restart();
         AddManager();
@@ -107,5 +109,36 @@ public class ConsentTests
         Assert.Contains(host.Errors, e => e == "ConsentScript: no ad manager in the scene; ads stay off");
         Assert.True(MediationService.IsInitialized);
         Assert.Empty(AdService.Requests);
+    }
+
+    [Fact]
+    public void The_record_keeping_dialog_keeps_an_acceptance_in_the_progress_file_and_offers_the_terms_page()
+    {
+        using var host = NewHost();
+        StateObjects.AddDataHandler();
+        AddManager();
+        var dialog = AddConsentDialog<ConsentHandler>(host);
+        Assert.True(dialog.dilog!.activeSelf);
+        host.ClickButton(ConsentDialogBuilder.TermsButton);
+        Assert.Equal([ServiceSettings.TermConditionsLink], App.OpenedUrls);
+        host.ClickButton(ConsentDialogBuilder.DeclineButton);
+        Assert.False(SaveLoadManager.LoadData()!.isConsentAccept);
+
+        host.Restart();
+        StateObjects.AddDataHandler();
+        AddManager();
+        dialog = AddConsentDialog<ConsentHandler>(host);
+        Assert.True(dialog.dilog!.activeSelf);
+        host.ClickButton(ConsentDialogBuilder.AcceptButton);
+        Assert.True(SaveLoadManager.LoadData()!.isConsentAccept);
+        Assert.False(Prefs.HasKey(PreferenceKeys.ConsentAccepted));
+
+        host.Restart();
+        StateObjects.AddDataHandler();
+        AddManager();
+        dialog = AddConsentDialog<ConsentHandler>(host);
+        Assert.False(dialog.dilog!.activeSelf);
+        Assert.True(ConsentDialogBehaviour.SdksStarted);
+        Assert.Equal("mediation: initialise with consent = True", SdkJournal.Entries[1]);
     }
 }

@@ -1,7 +1,6 @@
 using PursuitCity.Content.Services;
 using PursuitCity.Engine;
 using PursuitCity.Game.Services;
-using PursuitCity.Kits;
 using PursuitCity.Kits.Sdk;
 
 namespace PursuitCity.Game.Tests.Services;
@@ -9,14 +8,7 @@ namespace PursuitCity.Game.Tests.Services;
 /// <summary>A program run with the ad manager, and, when asked, the loading scene's consent dialog.</summary>
 static class ServicesFixture
 {
-    public static HeadlessHost NewHost() => new(programReset: ResetRun);
-
-    public static void ResetRun()
-    {
-        RuntimeStatics.Reset();
-        KitStatics.Reset();
-        ServicesStatics.Reset();
-    }
+    public static HeadlessHost NewHost() => new(programReset: ProgramRun.Reset);
 
     public static AdmobMediationManager AddManager() => new SceneObject("AdmobMediationManager").AddComponent<AdmobMediationManager>();
 
@@ -30,12 +22,14 @@ static class ServicesFixture
         return manager;
     }
 
-    public static ConsentScript AddConsentDialog(HeadlessHost host)
+    public static ConsentScript AddConsentDialog(HeadlessHost host) => AddConsentDialog<ConsentScript>(host);
+
+    public static T AddConsentDialog<T>(HeadlessHost host) where T : ConsentDialogBehaviour, new()
     {
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<RectTransform>().Stretch();
         canvas.AddComponent<Canvas>();
-        var consent = ConsentDialogBuilder.Build<ConsentScript>(canvas.transform);
+        var consent = ConsentDialogBuilder.Build<T>(canvas.transform);
         host.Tick();
         return consent;
     }

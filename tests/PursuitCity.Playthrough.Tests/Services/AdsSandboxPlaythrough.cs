@@ -2,8 +2,8 @@ using PursuitCity.Content;
 using PursuitCity.Content.Sandbox;
 using PursuitCity.Content.Services;
 using PursuitCity.Engine;
+using PursuitCity.Game;
 using PursuitCity.Game.Services;
-using PursuitCity.Kits;
 using PursuitCity.Kits.Sdk;
 
 namespace PursuitCity.Playthrough.Tests.Services;
@@ -12,12 +12,7 @@ public class AdsSandboxPlaythrough
 {
     static HeadlessHost OpenSandbox()
     {
-        var host = new HeadlessHost(programReset: static () =>
-        {
-            RuntimeStatics.Reset();
-            KitStatics.Reset();
-            ServicesStatics.Reset();
-        });
+        var host = new HeadlessHost(programReset: ProgramRun.Reset);
         GameScenes.RegisterAll();
         Scenes.Load(AdsSandboxScene.BuildIndex);
         host.Ticks(2);
