@@ -14,6 +14,8 @@ public sealed record LaunchOptions
     /// <summary>Runs the renderer's stress scene instead of the game and prints frame times at exit.</summary>
     public bool bench { get; init; }
     public bool help { get; init; }
+    /// <summary>Buttons clicked by name at given frames.</summary>
+    public ScriptedClicks? clicks { get; init; }
 }
 
 /// <summary>Parses the program's arguments; a bad one is an error message, never a half-read run.</summary>
@@ -27,6 +29,7 @@ public static class CommandLine
           --screenshot PATH  save the last frame of a --frames run as a PNG
           --data-dir DIR     keep progress, settings and the log under DIR (else $PURSUIT_CITY_DATA)
           --seed N           seed the game's random numbers for a repeatable run
+          --click F:NAME,…   click the on-screen button NAME at frame F (repeatable pairs)
           --bench            draw the renderer's stress scene and print frame times at exit
           --help             show this text
         F11 toggles fullscreen.
@@ -59,6 +62,11 @@ public static class CommandLine
                     break;
                 case "--screenshot":
                     if (PathValue() is string shot) o = o with { screenshotPath = shot };
+                    break;
+                case "--click":
+                    if (i + 1 >= args.Count) problem = "--click needs FRAME:NAME pairs";
+                    else if (ScriptedClicks.Parse(args[++i], out var clickError) is { } clicks) o = o with { clicks = clicks };
+                    else problem = clickError;
                     break;
                 case "--data-dir":
                     if (PathValue() is string dir) o = o with { dataDir = dir };

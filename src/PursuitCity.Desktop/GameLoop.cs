@@ -49,6 +49,7 @@ sealed class GameLoop : IDisposable
 
             FollowWindow();
             InputDevices.Feed();
+            options.clicks?.Apply(frames + 1);
             Raylib.BeginDrawing();
             Runtime.Tick(dt, Draw);
             frames++;

@@ -23,11 +23,23 @@ public class CommandLineTests
     [InlineData("--screenshot --frames 3", "--screenshot needs a path")]
     [InlineData("--data-dir", "--data-dir needs a path")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
+    [InlineData("--click", "--click needs FRAME:NAME pairs")]
+    [InlineData("--click 0:PlayButton", "not '0:PlayButton'")]
+    [InlineData("--click 20:Play,PlayButton", "not 'PlayButton'")]
+    [InlineData("--click 20:", "not '20:'")]
     public void BadArgumentsAreRefusedWithTheReason(string line, string reason)
     {
         var o = CommandLine.Parse(line.Split(' '), out var error);
         Assert.Null(o);
         Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void ScriptedClicksComeInFrameOrder()
+    {
+        var o = CommandLine.Parse(["--click", "300:ClaimButton, 20:ConsentAccept"], out var error);
+        Assert.Null(error);
+        Assert.Equal([(20, "ConsentAccept"), (300, "ClaimButton")], o!.clicks!.Clicks);
     }
 
     [Fact]

@@ -110,12 +110,7 @@ public sealed class HeadlessHost : IDisposable
         return true;
     }
 
-    public static RectTransform? FindRect(string objectName)
-    {
-        foreach (var o in Runtime.LiveObjects())
-            if (o.activeInHierarchy && o.name == objectName && o.GetComponent<RectTransform>() is { } r) return r;
-        return null;
-    }
+    public static RectTransform? FindRect(string objectName) => UiSystem.FindRect(objectName);
 
     public void Dispose()
     {

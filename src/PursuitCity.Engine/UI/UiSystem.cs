@@ -45,6 +45,14 @@ public static class UiSystem
         foreach (var child in t.children) Visit(child, alpha, blocks);
     }
 
+    /// <summary>The layout of the first active UI element of that name, for clicking it by name.</summary>
+    public static RectTransform? FindRect(string objectName)
+    {
+        foreach (var o in Runtime.LiveObjects())
+            if (o.activeInHierarchy && o.name == objectName && o.GetComponent<RectTransform>() is { } r) return r;
+        return null;
+    }
+
     /// <summary>Forgets the cached draw list (layout changed within a frame).</summary>
     public static void Invalidate() => builtFrame = -1;
 
