@@ -11,7 +11,7 @@ public static class GameplayPlaceholderScene
 {
     public static void Build()
     {
-        MenuBackdrop.Showroom(new Vector3(0f, 5f, -12f));
+        MenuBackdrop.Showroom(new Vector3(0f, 5f, -12f), withStand: false);
         var canvas = UiKit.Canvas("Placeholder Canvas");
         var c = canvas.transform;
         UiKit.Fill(c, "Shade", new Color(0.03f, 0.06f, 0.12f, 0.6f), takesClicks: false);

@@ -27,9 +27,12 @@ public static class LoadingScene
         var canvas = UiKit.Canvas("Loading Canvas");
         var c = canvas.transform;
         Skyline(c);
-        UiKit.Label(c, "Title", "PURSUIT CITY", new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(1000, 120), 92f, bold: true).shadow = true;
-        LightBar(c, new Vector2(0, -40));
-        UiKit.Label(c, "Tagline", "Chase them down. Bring them in.", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(900, 50), Theme.HeadingSize - 4, color: Theme.TextDim);
+        // The title keeps to the left third: the large banner takes the right one while the bar fills.
+        var titleBlock = UiKit.Node(c, "Title Block", new Vector2(0f, 0.5f), new Vector2(60, -40), new Vector2(700, 260));
+        titleBlock.GetComponent<RectTransform>()!.pivot = new Vector2(0f, 0.5f);
+        UiKit.Label(titleBlock.transform, "Title", "PURSUIT CITY", new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(700, 110), 84f, bold: true).shadow = true;
+        LightBar(titleBlock.transform, new Vector2(0, 0));
+        UiKit.Label(titleBlock.transform, "Tagline", "Chase them down. Bring them in.", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(700, 50), Theme.HeadingSize - 4, color: Theme.TextDim);
 
         var bar = UiKit.Bar(c, "LoadingBar", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(760, 30), 0f, Theme.Accent);
         UiKit.Label(c, "LoadingText", "LOADING", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(400, 40), Theme.BodySize, color: Theme.TextDim, bold: true);

@@ -2,7 +2,7 @@ using PursuitCity.Engine;
 
 namespace PursuitCity.Content.Menus;
 
-/// <summary>Shows a lock over a button while it is not interactable, and dims its caption.</summary>
+/// <summary>Shows a lock in place of a button's caption while the button is not interactable.</summary>
 public sealed class LockOverlay : Behaviour
 {
     public Button? button;
@@ -14,6 +14,6 @@ public sealed class LockOverlay : Behaviour
         if (button is null) return;
         bool locked = !button.interactable;
         if (lockIcon is not null && lockIcon.activeSelf != locked) lockIcon.SetActive(locked);
-        if (caption is not null) caption.color = caption.color with { a = locked ? 0.25f : 1f };
+        if (caption is not null && caption.gameObject.activeSelf == locked) caption.gameObject.SetActive(!locked);
     }
 }

@@ -10,7 +10,7 @@ public static class MenuBackdrop
 {
     /// <summary>Builds camera, light, floor and stand; returns the stand's top, where showcase models go. Looking past the
     /// stand puts it off centre, leaving room for panels.</summary>
-    public static Transform Showroom(Vector3 cameraOffset, Vector3? lookAt = null, float standRadius = 2.4f)
+    public static Transform Showroom(Vector3 cameraOffset, Vector3? lookAt = null, float standRadius = 2.4f, bool withStand = true)
     {
         PersistentObjects.Ensure();
         RenderSettings.ambientLight = new Color(0.36f, 0.4f, 0.5f);
@@ -39,6 +39,11 @@ public static class MenuBackdrop
         fr.mesh = Mesh.Plane(80f, 80f);
         fr.material = new Material(Color.Hex("#1A2438"), "showroom floor");
 
+        var top = new SceneObject("Showcase");
+        top.transform.position = new Vector3(0f, 0.2f, 0f);
+        top.AddComponent<Turntable>();
+        if (!withStand) return top.transform;
+
         var stand = new SceneObject("Stand") { isStatic = true };
         stand.transform.position = new Vector3(0f, 0.1f, 0f);
         var sr = stand.AddComponent<MeshRenderer>();
@@ -50,10 +55,6 @@ public static class MenuBackdrop
         var rr = rim.AddComponent<MeshRenderer>();
         rr.mesh = Mesh.Cylinder(standRadius + 0.03f, 0.05f, 48);
         rr.material = new Material(Theme.Primary, "stand rim") { emissive = Theme.Primary * 0.8f };
-
-        var top = new SceneObject("Showcase");
-        top.transform.position = new Vector3(0f, 0.2f, 0f);
-        top.AddComponent<Turntable>();
         return top.transform;
     }
 }

@@ -118,7 +118,7 @@ public static class UiKit
     /// <summary>A horizontal bar: a dark track and a filled image whose fill amount is the value.</summary>
     public static Image Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float value, Color fill)
     {
-        var track = Panel(parent, name, anchor, position, size, new Color(0f, 0f, 0f, 0.45f), Icons.RoundedSmall);
+        var track = Panel(parent, name, anchor, position, size, new Color(0.02f, 0.03f, 0.06f, 0.85f), Icons.RoundedSmall);
         var o = new SceneObject("Fill", track.transform);
         var img = o.AddComponent<Image>();
         img.color = fill;
