@@ -6,19 +6,14 @@ public sealed class AdsSandboxWindowTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("pursuit-city-ads-window-").FullName;
 
-    public void Dispose()
-    {
-        Environment.SetEnvironmentVariable(AdsSandboxScript.Environment, null);
-        Directory.Delete(dir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    PngPicture Shot(string name, string script, int frames)
+    /// <summary>A screenshot of the ads sandbox after its buttons were clicked at the given frames.</summary>
+    PngPicture Shot(string name, string clicks, int frames)
     {
-        // The program inherits the variable: the ads sandbox presses its buttons at the given frames.
-        Environment.SetEnvironmentVariable(AdsSandboxScript.Environment, script);
         string shot = Path.Combine(dir, name + ".png");
         var run = DesktopProcess.Run(TestDisplay.Name, "--scene", AdsSandboxScene.BuildIndex.ToString(), "--frames", frames.ToString(),
-            "--screenshot", shot, "--data-dir", Path.Combine(dir, name));
+            "--click", clicks, "--screenshot", shot, "--data-dir", Path.Combine(dir, name));
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.stderr}");
         return PngPicture.Load(shot);
     }

@@ -43,7 +43,6 @@ public static class AdsSandboxScene
         var consent = ConsentDialogBuilder.Build<ConsentScript>(canvas);
         UiKit.Button(panel, "ShowConsent", "Consent dialog", topLeft, new Vector2(20, 560), new Vector2(360, 46),
             () => consent.consentDailouge?.SetActive(true), Theme.Neutral, 24);
-        canvasObject.AddComponent<AdsSandboxScript>();
     }
 
     /// <summary>A house icon ad at the bottom right: a small badge that gives way to the full icon after a few seconds.</summary>
