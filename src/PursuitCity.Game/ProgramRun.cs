@@ -21,5 +21,6 @@ public static class ProgramRun
         DataHandler.ResetStatics();
         SaveLoadManager.ResetStatics();
         ServicesStatics.Reset();
+        Menus.MenuStatics.Reset();
     }
 }

@@ -5,7 +5,7 @@ namespace PursuitCity.Content.Ui;
 /// <summary>The menus' pictures, drawn in code once and shared: rounded panels, coin, lock, stars, arrows.</summary>
 public static class Icons
 {
-    static Sprite? rounded, roundedSmall, circle, coin, lockIcon, starOn, starOff, arrow, gift, check, glow;
+    static Sprite? rounded, roundedSmall, circle, coin, lockIcon, starOn, starOff, arrow, arrowLeft, gift, check, glow;
 
     /// <summary>A white rounded rectangle for sliced panels and buttons (tinted by the image colour).</summary>
     public static Sprite Rounded => rounded ??= RoundedRect("rounded", 64, 16);
@@ -15,8 +15,9 @@ public static class Icons
     public static Sprite Lock => lockIcon ??= Sprite.FromFunction("lock", 64, 64, LockShade);
     public static Sprite StarFilled => starOn ??= Sprite.FromFunction("star filled", 64, 64, (x, y) => StarShade(x, y, new Color(1f, 0.8f, 0.15f), true));
     public static Sprite StarEmpty => starOff ??= Sprite.FromFunction("star empty", 64, 64, (x, y) => StarShade(x, y, new Color(0.75f, 0.78f, 0.85f), false));
-    /// <summary>A chevron pointing right; flip it with a negative x scale for left.</summary>
+    /// <summary>A chevron pointing right.</summary>
     public static Sprite Arrow => arrow ??= Sprite.FromFunction("arrow", 64, 64, ArrowShade);
+    public static Sprite ArrowLeft => arrowLeft ??= Sprite.FromFunction("arrow left", 64, 64, static (x, y) => ArrowShade(1f - x, y));
     public static Sprite Gift => gift ??= Sprite.FromFunction("gift", 64, 64, GiftShade);
     public static Sprite Check => check ??= Sprite.FromFunction("check", 64, 64, CheckShade);
     /// <summary>A soft radial glow behind featured items.</summary>

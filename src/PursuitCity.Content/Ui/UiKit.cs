@@ -88,7 +88,7 @@ public static class UiKit
 
     /// <summary>A square button showing an icon.</summary>
     public static Button IconButton(Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size,
-        Action? onClick = null, Color? color = null, bool flipX = false)
+        Action? onClick = null, Color? color = null)
     {
         var img = Panel(parent, name, anchor, position, new Vector2(size, size), color ?? Theme.Neutral);
         var b = img.gameObject.AddComponent<Button>();
@@ -100,7 +100,6 @@ public static class UiKit
         ii.sprite = icon;
         ii.raycastTarget = false;
         ii.rectTransform.Stretch(size * 0.2f, size * 0.2f, size * 0.2f, size * 0.2f);
-        if (flipX) iconObj.transform.localScale = new Vector3(-1f, 1f, 1f);
         return b;
     }
 
@@ -119,16 +118,15 @@ public static class UiKit
     /// <summary>A horizontal bar: a dark track and a filled image whose fill amount is the value.</summary>
     public static Image Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float value, Color fill)
     {
-        var track = Panel(parent, name, anchor, position, size, new Color(0f, 0f, 0f, 0.45f), Icons.RoundedSmall);
+        var track = Panel(parent, name, anchor, position, size, new Color(0.02f, 0.03f, 0.06f, 0.85f), Icons.RoundedSmall);
         var o = new SceneObject("Fill", track.transform);
         var img = o.AddComponent<Image>();
-        img.sprite = Icons.RoundedSmall;
         img.color = fill;
         img.type = ImageType.Filled;
         img.fillMethod = FillMethod.Horizontal;
         img.fillAmount = value;
         img.raycastTarget = false;
-        img.rectTransform.Stretch(3, 3, 3, 3);
+        img.rectTransform.Stretch(4, 4, 4, 4);
         return img;
     }
 

@@ -1,0 +1,31 @@
+namespace PursuitCity.Content.Catalog;
+
+/// <summary>One item of a shop screen: its name, price and the ratings its spec panel shows (0 to 1).</summary>
+public sealed record ShopItem(string Name, int Price, string Blurb, params (string label, float value)[] Stats);
+
+/// <summary>What the three shops sell, in the order of the progress record's arrays.</summary>
+public static class ShopCatalog
+{
+    public static IReadOnlyList<ShopItem> Bikes { get; } = Array.AsReadOnly<ShopItem>(
+    [
+        new("PATROL 250", 0, "The force's trusty city bike.", ("SPEED", 0.45f), ("HANDLING", 0.55f), ("ACCELERATION", 0.45f)),
+        new("INTERCEPTOR 600", 1500, "Quicker off the line, sharper in the turns.", ("SPEED", 0.65f), ("HANDLING", 0.65f), ("ACCELERATION", 0.65f)),
+        new("PURSUIT 1000", 3000, "Top speed for the long straights.", ("SPEED", 0.85f), ("HANDLING", 0.75f), ("ACCELERATION", 0.85f)),
+        new("SKY CRUISER", 6000, "The patrol car that takes off and flies.", ("SPEED", 0.95f), ("HANDLING", 0.8f), ("ACCELERATION", 0.7f)),
+    ]);
+
+    public static IReadOnlyList<ShopItem> Riders { get; } = Array.AsReadOnly<ShopItem>(
+    [
+        new("OFFICER REYES", 0, "Rookie rider. Takes full damage.", ("ARMOUR", 0.2f), ("DAMAGE TAKEN", 1f)),
+        new("SERGEANT COLE", 1200, "Padded vest: enemy fire hurts less.", ("ARMOUR", 0.6f), ("DAMAGE TAKEN", 0.5f)),
+        new("COMMANDER VANCE", 2500, "Full riot armour: bullets bounce off.", ("ARMOUR", 1f), ("DAMAGE TAKEN", 0f)),
+    ]);
+
+    public static IReadOnlyList<ShopItem> Guns { get; } = Array.AsReadOnly<ShopItem>(
+    [
+        new("SIDEARM", 0, "Reliable pistol, slot 1.", ("DAMAGE", 0.35f), ("FIRE RATE", 0.4f), ("RANGE", 0.5f)),
+        new("VECTOR SMG", 500, "Spray and pray, slot 2.", ("DAMAGE", 0.3f), ("FIRE RATE", 0.9f), ("RANGE", 0.45f)),
+        new("BREACHER", 1500, "Pump shotgun, slot 3.", ("DAMAGE", 0.9f), ("FIRE RATE", 0.25f), ("RANGE", 0.25f)),
+        new("MARKSMAN", 2500, "Long rifle, slot 4.", ("DAMAGE", 0.75f), ("FIRE RATE", 0.5f), ("RANGE", 1f)),
+    ]);
+}
