@@ -19,13 +19,14 @@ public readonly record struct AdSize(int Width, int Height, bool IsSmart = false
 public sealed class BannerView
 {
     public const int SortingOrder = 29000;
-    int loadGeneration;
+    readonly AdLoader loader;
     bool hidden;
     SceneObject? placeholder;
 
     public BannerView(string adUnitId, AdSize size, AdPosition position)
     {
         AdUnitId = adUnitId;
+        loader = new AdLoader(AdKind.Banner, adUnitId);
         Size = size;
         Position = position;
         AdService.Add(this);
@@ -34,6 +35,7 @@ public sealed class BannerView
     public BannerView(string adUnitId, AdSize size, int x, int y)
     {
         AdUnitId = adUnitId;
+        loader = new AdLoader(AdKind.Banner, adUnitId);
         Size = size;
         CustomPosition = (x, y);
         AdService.Add(this);
@@ -58,23 +60,15 @@ public sealed class BannerView
         Request = request;
         AdService.Record(AdKind.Banner, AdUnitId, request);
         State = AdState.Loading;
-        int generation = ++loadGeneration;
-        bool ready = AdService.ReadyForRequests;
-        SdkClock.After(AdService.LoadSeconds, () =>
+        loader.Begin(() => State == AdState.Loading, () =>
         {
-            if (generation != loadGeneration || State != AdState.Loading) return;
-            if (!ready || AdService.FailBannerLoads)
-            {
-                State = AdState.FailedToLoad;
-                string error = ready ? "No fill (local test failure)" : "The ad service is not initialised";
-                SdkJournal.Record($"ads: banner {AdUnitId} failed to load: {error}");
-                OnAdFailedToLoad?.Invoke(error);
-                return;
-            }
             State = AdState.Loaded;
-            SdkJournal.Record($"ads: banner {AdUnitId} loaded");
             Refresh();
             OnAdLoaded?.Invoke();
+        }, error =>
+        {
+            State = AdState.FailedToLoad;
+            OnAdFailedToLoad?.Invoke(error);
         });
     }
 
@@ -94,7 +88,7 @@ public sealed class BannerView
     {
         if (State == AdState.Destroyed) return;
         State = AdState.Destroyed;
-        loadGeneration++;
+        loader.Cancel();
         OnAdLoaded = null;
         OnAdFailedToLoad = null;
         if (placeholder) EngineObject.Destroy(placeholder);

@@ -8,12 +8,13 @@ public enum AdState { NotLoaded, Loading, Loaded, FailedToLoad, Showing, Shown, 
 /// </summary>
 public abstract class FullScreenAd
 {
-    int loadGeneration;
+    readonly AdLoader loader;
 
     protected FullScreenAd(string adUnitId, AdKind kind)
     {
         AdUnitId = adUnitId;
         Kind = kind;
+        loader = new AdLoader(kind, adUnitId);
     }
 
     public string AdUnitId { get; }
@@ -38,22 +39,14 @@ public abstract class FullScreenAd
         Request = request;
         AdService.Record(Kind, AdUnitId, request);
         State = AdState.Loading;
-        int generation = ++loadGeneration;
-        bool ready = AdService.ReadyForRequests;
-        SdkClock.After(AdService.LoadSeconds, () =>
+        loader.Begin(() => State == AdState.Loading, () =>
         {
-            if (generation != loadGeneration || State != AdState.Loading) return;
-            if (!ready || AdService.ShouldFail(Kind))
-            {
-                State = AdState.FailedToLoad;
-                string error = ready ? "No fill (local test failure)" : "The ad service is not initialised";
-                SdkJournal.Record($"ads: {Kind} {AdUnitId} failed to load: {error}");
-                OnAdFailedToLoad?.Invoke(error);
-                return;
-            }
             State = AdState.Loaded;
-            SdkJournal.Record($"ads: {Kind} {AdUnitId} loaded");
             OnAdLoaded?.Invoke();
+        }, error =>
+        {
+            State = AdState.FailedToLoad;
+            OnAdFailedToLoad?.Invoke(error);
         });
     }
 
@@ -79,7 +72,7 @@ public abstract class FullScreenAd
     {
         if (State == AdState.Destroyed) return;
         State = AdState.Destroyed;
-        loadGeneration++;
+        loader.Cancel();
         OnAdLoaded = null;
         OnAdFailedToLoad = null;
         OnAdOpening = null;
