@@ -18,28 +18,11 @@ public sealed class DataHandler : Behaviour
     GameData? defaults;
 
     /// <summary>The registered handler, else one found in the loaded scenes (then registered), else none.</summary>
-    public static DataHandler? Instance
-    {
-        get
-        {
-            if (_instance) return _instance;
-            _instance = SceneObject.FindObjectOfType<DataHandler>();
-            if (_instance) Scenes.KeepAcrossScenes(_instance!.gameObject);
-            return _instance;
-        }
-    }
+    public static DataHandler? Instance => PersistentInstance.Get(ref _instance);
 
     protected override void Awake()
     {
-        if (!_instance)
-        {
-            _instance = this;
-            Scenes.KeepAcrossScenes(gameObject);
-        }
-        else if (_instance != this)
-        {
-            Destroy(gameObject);
-        }
+        PersistentInstance.Register(ref _instance, this);
         defaults = Data?.Clone();
         SaveLoadManager.SaveDefualtData(Data);
     }

@@ -17,29 +17,12 @@ public sealed class SoundManager : Behaviour
     public AudioSource? MyaudioSource;
 
     /// <summary>The registered sound manager, else one found in the loaded scenes (then registered), else none.</summary>
-    public static SoundManager? Instance
-    {
-        get
-        {
-            if (_instance) return _instance;
-            _instance = SceneObject.FindObjectOfType<SoundManager>();
-            if (_instance) Scenes.KeepAcrossScenes(_instance!.gameObject);
-            return _instance;
-        }
-    }
+    public static SoundManager? Instance => PersistentInstance.Get(ref _instance);
 
     protected override void Awake()
     {
-        if (!_instance)
-        {
-            _instance = this;
-            Scenes.KeepAcrossScenes(gameObject);
-            MMBgSound();
-        }
-        else if (_instance != this)
-        {
-            Destroy(gameObject);
-        }
+        // A later copy removes itself; the registered one keeps playing what it plays.
+        if (PersistentInstance.Register(ref _instance, this)) MMBgSound();
     }
 
     public void MMBgSound() => PlayMusic(MM);
