@@ -3,6 +3,7 @@ using System.Numerics;
 using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
 using PursuitCity.Game.Menus;
+using PursuitCity.Game.State;
 
 namespace PursuitCity.Content.Menus;
 
@@ -28,8 +29,8 @@ public static class LevelSelectScene
         var tabs = canvas.AddComponent<ChapterTabs>();
         tabs.chapter1 = tab1.GetComponent<Image>();
         tabs.chapter2 = tab2.GetComponent<Image>();
-        tab1.onClick.AddListener(() => { handler.ModeSelection(true); tabs.Show(true); });
-        tab2.onClick.AddListener(() => { handler.ModeSelection(false); tabs.Show(false); });
+        tab1.onClick.AddListener(() => { SoundManager.Instance?.PlayClickSound(); handler.ModeSelection(true); tabs.Show(true); });
+        tab2.onClick.AddListener(() => { SoundManager.Instance?.PlayClickSound(); handler.ModeSelection(false); tabs.Show(false); });
 
         var loading = BuildLoadingPanel(c, handler);
         var grid = UiKit.Node(c, "Levels", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(5 * 170, 2 * 170));

@@ -35,14 +35,14 @@ public static class MainMenuScene
         var noAdsButton = UiKit.Button(c, "NoAdsButton", "NO ADS", new Vector2(1f, 0f), new Vector2(-280, 40), new Vector2(160, 64), null, Theme.Success, 22f);
 
         handler.ExitDialog = BuildExitDialog(c, handler);
-        c.Find("QuitButton")!.gameObject.GetComponent<Button>()!.onClick.AddListener(() => handler.ExitDialog!.SetActive(true));
+        c.Find("QuitButton")!.gameObject.GetComponent<Button>()!.onClick.AddListener(() => MenuActions.Open(handler.ExitDialog!));
         handler.RemoveAdsDailog = BuildRemoveAdsDialog(c, handler);
-        noAdsButton.onClick.AddListener(() => handler.RemoveAdsDailog!.SetActive(true));
+        noAdsButton.onClick.AddListener(() => MenuActions.Open(handler.RemoveAdsDailog!));
 
         handler.Reward = BuildDailyReward(c);
         BuildRateUs(c);
         var rating = BuildRateSystem(c);
-        rateButton.onClick.AddListener(() => rating.SetActive(true));
+        rateButton.onClick.AddListener(() => MenuActions.Open(rating));
     }
 
     static SceneObject BuildExitDialog(Transform canvas, MainMenuHandler handler)
@@ -50,7 +50,7 @@ public static class MainMenuScene
         var (root, panel) = UiKit.Dialog(canvas, "ExitDialog", new Vector2(560, 300), "QUIT GAME?");
         UiKit.Label(panel.transform, "Question", "Leave the city for now?", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(480, 60));
         UiKit.Button(panel.transform, "ExitYesButton", "QUIT", new Vector2(0.5f, 1f), new Vector2(-130, -30), new Vector2(220, 70), handler.Exit, Theme.Danger);
-        UiKit.Button(panel.transform, "ExitNoButton", "STAY", new Vector2(0.5f, 1f), new Vector2(130, -30), new Vector2(220, 70), () => PanelPop.CloseDialog(root), Theme.Primary);
+        UiKit.Button(panel.transform, "ExitNoButton", "STAY", new Vector2(0.5f, 1f), new Vector2(130, -30), new Vector2(220, 70), () => MenuActions.Close(root), Theme.Primary);
         root.SetActive(false);
         return root;
     }
@@ -61,7 +61,7 @@ public static class MainMenuScene
         UiKit.Label(panel.transform, "Offer", "Watch one video and the level screens\nshow no more ads until your next level.", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(540, 100));
         var watch = UiKit.Button(panel.transform, "WatchVideoButton", "WATCH VIDEO", new Vector2(0.5f, 1f), new Vector2(-140, -30), new Vector2(250, 70), handler.WatchRewardedVideoForAdFreeSetion, Theme.Success);
         watch.onClick.AddListener(() => AdsUtility.showRewardedVideo(handler));
-        UiKit.Button(panel.transform, "CloseOfferButton", "LATER", new Vector2(0.5f, 1f), new Vector2(140, -30), new Vector2(220, 70), () => PanelPop.CloseDialog(root), Theme.Neutral);
+        UiKit.Button(panel.transform, "CloseOfferButton", "LATER", new Vector2(0.5f, 1f), new Vector2(140, -30), new Vector2(220, 70), () => MenuActions.Close(root), Theme.Neutral);
         root.SetActive(false);
         return root;
     }
@@ -85,7 +85,7 @@ public static class MainMenuScene
             reward.DayReward.Add(DailyCoins[day]);
         }
         UiKit.Button(panel.transform, "ClaimButton", "CLAIM", new Vector2(0.5f, 1f), new Vector2(-130, -28), new Vector2(230, 70), reward.GetReward, Theme.Success);
-        UiKit.Button(panel.transform, "RewardCloseButton", "CLOSE", new Vector2(0.5f, 1f), new Vector2(130, -28), new Vector2(200, 70), () => PanelPop.CloseDialog(root), Theme.Neutral);
+        UiKit.Button(panel.transform, "RewardCloseButton", "CLOSE", new Vector2(0.5f, 1f), new Vector2(130, -28), new Vector2(200, 70), () => MenuActions.Close(root), Theme.Neutral);
         root.SetActive(false);
         return holder;
     }
@@ -130,7 +130,7 @@ public static class MainMenuScene
         submit.gameObject.SetActive(false);
         UiKit.Label(thanks.transform, "Thanks", "Thank you!", new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(560, 80), Theme.HeadingSize, bold: true);
         thanks.SetActive(false);
-        UiKit.Button(panel.transform, "RatingCloseButton", "×", new Vector2(1f, 0f), new Vector2(-14, 14), new Vector2(50, 50), () => PanelPop.CloseDialog(root), Theme.Neutral, 30f);
+        UiKit.Button(panel.transform, "RatingCloseButton", "×", new Vector2(1f, 0f), new Vector2(-14, 14), new Vector2(50, 50), () => MenuActions.Close(root), Theme.Neutral, 30f);
         root.SetActive(false);
         return root;
     }

@@ -50,7 +50,7 @@ public static class ShopScene
         handler.itemPurechesed = Notice(c, "ItemPurchased", "PURCHASED!", "It is yours. Pick it and ride.", handler.hideItemPurchesed);
         handler.lessCoins = Notice(c, "LessCoins", "NOT ENOUGH COINS", "Win levels and claim daily rewards to earn more.", handler.hideItemPurchesed);
         SceneObject? hint = null;
-        hint = Notice(c, "UnlockHint", "NEW UPGRADE!", hintText, () => PanelPop.CloseDialog(hint!));
+        hint = Notice(c, "UnlockHint", "NEW UPGRADE!", hintText, () => MenuActions.Close(hint!));
         return new Parts(models, c, hint);
     }
 
