@@ -35,6 +35,7 @@ internal sealed class ContactTracker
         return trigger ? key | long.MinValue : key;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(World world, List<(Collider a, Collider b)> triggerPairs)
     {
         stamp++;

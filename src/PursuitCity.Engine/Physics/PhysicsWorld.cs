@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -187,6 +188,7 @@ internal static class PhysicsWorld
         Sync();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Sync()
     {
         dirty = false;
@@ -232,6 +234,7 @@ internal static class PhysicsWorld
         rb.insomniaSteps = 3;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void SyncCollider(Collider c)
     {
         bool wanted = c.IsAlive && c.enabled && c.gameObject.activeInHierarchy;
@@ -486,6 +489,12 @@ internal static class PhysicsWorld
     // ---- The step -------------------------------------------------------------------------------
 
     /// <summary>One fixed step of the physics world, with its contact callbacks afterwards.</summary>
+    /// <remarks>
+    /// The step and the passes it makes over every collider and body are compiled fully optimised at once:
+    /// the runtime's tiering would leave them unoptimised for the first few hundred steps of a scene,
+    /// which is where a street full of cars goes over budget.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Step(float dt)
     {
         if (world is null && colliders.Count == 0 && bodies.Count == 0) return;
@@ -517,6 +526,7 @@ internal static class PhysicsWorld
     /// non-dynamic bodies and sleeping ones, so a kinematic player or a parked car would go unseen.
     /// A pair needs a rigid body on at least one side.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void FindTriggerOverlaps()
     {
         triggerOverlaps.Clear();
@@ -546,6 +556,7 @@ internal static class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void PrepareBody(Rigidbody rb, float dt)
     {
         var body = rb.body;
@@ -585,6 +596,7 @@ internal static class PhysicsWorld
     }
 
     /// <summary>A body inside another body's object writes its pose after its parent, which would otherwise move it again.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void OrderParentsFirst()
     {
         bool ordered = true;
@@ -600,6 +612,7 @@ internal static class PhysicsWorld
         if (!ordered) bodies.Sort(static (a, b) => a.depth.CompareTo(b.depth));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void WriteBack(Rigidbody rb)
     {
         var body = rb.body;
