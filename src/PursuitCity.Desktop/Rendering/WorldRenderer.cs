@@ -102,7 +102,7 @@ sealed unsafe class WorldRenderer : IDisposable
         var bg = camera.backgroundColor;
         Raylib.ClearBackground(new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, (byte)255));
         var view = ViewSetup.Of(camera, width / (float)Math.Max(1, height));
-        var sun = SceneObject.FindObjectOfType<Sun>();
+        var sun = Sun.current;
 
         Begin3D(view);
         SetSceneUniforms(lit, view, sun);

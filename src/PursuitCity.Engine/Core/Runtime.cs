@@ -23,6 +23,7 @@ public static class Runtime
     static readonly List<(EngineObject obj, float due)> delayedDestroys = new();
     static readonly List<SceneObject> underConstruction = new();
     static int constructionDepth;
+    static int lastSerial;
     static float fixedAccumulator;
     static bool compactPending;
 
@@ -151,10 +152,15 @@ public static class Runtime
 
     // ---- Registry -------------------------------------------------------------------------------
 
+    /// <summary>Numbers objects in creation order, so registries can keep the order a scan of the scene would give.</summary>
+    internal static int NextSerial() => ++lastSerial;
+
     internal static void RegisterObject(SceneObject o)
     {
         objects.Add(o);
-        if (constructionDepth > 0) underConstruction.Add(o);
+        if (constructionDepth == 0) return;
+        o.underConstruction = true;
+        underConstruction.Add(o);
     }
 
     internal static void RegisterBehaviour(Behaviour b)
@@ -169,13 +175,11 @@ public static class Runtime
 
     internal static Scene? SceneForNewObject() => Scenes.SceneForNewObject();
 
-    internal static bool IsUnderConstruction(SceneObject o) => constructionDepth > 0 && underConstruction.Contains(o);
 
     /// <summary>Objects created inside run their Awake and OnEnable only when it returns, so a factory can set their fields first.</summary>
     public static SceneObject Construct(Func<SceneObject> factory)
     {
         constructionDepth++;
-        int firstNew = underConstruction.Count;
         SceneObject result;
         try
         {
@@ -187,12 +191,12 @@ public static class Runtime
         }
         // A construction inside another wakes with the outer one, so the outer factory can set its fields too.
         if (constructionDepth > 0) return result;
-        var made = underConstruction.GetRange(firstNew, underConstruction.Count - firstNew);
-        underConstruction.RemoveRange(firstNew, made.Count);
-        if (constructionDepth == 0) underConstruction.Clear();
-        foreach (var o in made)
-            if (o.IsAlive && (o.transform.parent is null || !made.Contains(o.transform.parent.gameObject)))
-                o.RefreshActive();
+        var made = underConstruction.ToArray();
+        underConstruction.Clear();
+        // The roots of what was made are those whose parent was not made with them; waking a root wakes its tree.
+        var roots = Array.FindAll(made, static o => o.IsAlive && o.transform.parent is not { gameObject.underConstruction: true });
+        foreach (var o in made) o.underConstruction = false;
+        foreach (var o in roots) o.RefreshActive();
         return result;
     }
 
@@ -357,6 +361,7 @@ public static class Runtime
         delayedDestroys.Clear();
         underConstruction.Clear();
         constructionDepth = 0;
+        lastSerial = 0;
         fixedAccumulator = 0f;
         compactPending = false;
     }

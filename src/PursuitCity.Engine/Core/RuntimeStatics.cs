@@ -20,6 +20,9 @@ public static class RuntimeStatics
         Rng.Reset();
         LocalClock.Reset();
         UiSystem.Reset();
+        Canvas.ResetStatics();
+        Camera.ResetStatics();
+        Sun.ResetStatics();
         UiEvents.Reset();
         MeshRenderer.Reset();
         RenderSettings.Reset();

@@ -13,8 +13,12 @@ public sealed class SceneObject : EngineObject
     bool activeSelfValue = true;
     internal bool activeInHierarchyValue;
     internal bool destroyQueued;
+    /// <summary>Made inside <see cref="Runtime.Construct"/>: stays asleep until the outermost factory returns.</summary>
+    internal bool underConstruction;
     internal Scene? scene;
     internal readonly List<Component> components = new();
+    /// <summary>Creation order within a program run.</summary>
+    internal readonly int serial = Runtime.NextSerial();
 
     /// <summary>Static geometry may be merged by the renderer when its scene loads; it must not move.</summary>
     public bool isStatic;
@@ -56,7 +60,7 @@ public sealed class SceneObject : EngineObject
         bool parentActive = transform.parent is null
             ? scene is null || scene.isLoaded
             : transform.parent.gameObject.activeInHierarchyValue;
-        bool now = activeSelfValue && parentActive && IsAlive && !Runtime.IsUnderConstruction(this);
+        bool now = activeSelfValue && parentActive && IsAlive && !underConstruction;
         if (now == activeInHierarchyValue)
         {
             if (now) return;

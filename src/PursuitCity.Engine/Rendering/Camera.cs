@@ -3,6 +3,8 @@ namespace PursuitCity.Engine;
 /// <summary>A perspective camera looking along its object's +Z. The enabled camera of highest depth draws the world.</summary>
 public sealed class Camera : Behaviour
 {
+    static readonly List<Camera> enabledCameras = new();
+
     public float fieldOfView = 60f;
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
@@ -17,9 +19,14 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? best = null;
-            foreach (var c in SceneObject.FindObjectsOfType<Camera>())
-                if (best is null || c.depth > best.depth) best = c;
+            foreach (var c in enabledCameras)
+                if (best is null || c.depth > best.depth || (c.depth == best.depth && c.gameObject.serial < best.gameObject.serial)) best = c;
             return best;
         }
     }
+
+    protected internal override void OnEnable() => enabledCameras.Add(this);
+    protected internal override void OnDisable() => enabledCameras.Remove(this);
+
+    internal static void ResetStatics() => enabledCameras.Clear();
 }

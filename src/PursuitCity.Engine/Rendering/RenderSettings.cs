@@ -5,9 +5,28 @@ namespace PursuitCity.Engine;
 /// <summary>The directional light of a scene; its object's +Z is the direction the light travels.</summary>
 public sealed class Sun : Behaviour
 {
+    static readonly List<Sun> enabledSuns = new();
+
     public Color color = new(1f, 0.96f, 0.88f);
     public float intensity = 1f;
     public Vector3 direction => transform.forward;
+
+    /// <summary>The scene's light: the first-made of the active, enabled suns.</summary>
+    public static Sun? current
+    {
+        get
+        {
+            Sun? first = null;
+            foreach (var s in enabledSuns)
+                if (first is null || s.gameObject.serial < first.gameObject.serial) first = s;
+            return first;
+        }
+    }
+
+    protected internal override void OnEnable() => enabledSuns.Add(this);
+    protected internal override void OnDisable() => enabledSuns.Remove(this);
+
+    internal static void ResetStatics() => enabledSuns.Clear();
 }
 
 /// <summary>The sky: a vertical gradient with a sun disc; the "_Rotation" float turns it (degrees about +Y).</summary>

@@ -7,7 +7,17 @@ namespace PursuitCity.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    static readonly List<Canvas> enabledCanvases = new();
+
     public int sortingOrder;
+
+    /// <summary>Active, enabled canvases, in the order they were switched on.</summary>
+    internal static List<Canvas> Enabled => enabledCanvases;
+
+    protected internal override void OnEnable() => enabledCanvases.Add(this);
+    protected internal override void OnDisable() => enabledCanvases.Remove(this);
+
+    internal static void ResetStatics() => enabledCanvases.Clear();
 
     public static float ScaleFactor => MathF.Max(0.01f, MathF.Min(Screen.width / (float)Screen.ReferenceWidth, Screen.height / (float)Screen.ReferenceHeight));
     public static float CanvasWidth => Screen.width / ScaleFactor;

@@ -8,6 +8,7 @@ public readonly record struct UiDrawItem(Graphic graphic, ScreenRect rect, Color
 public static class UiSystem
 {
     static readonly List<UiDrawItem> drawList = new();
+    static readonly List<Canvas> ordered = new();
     static int builtFrame = -1;
 
     /// <summary>Visible graphics of every active canvas, by sorting order, then hierarchy order; transparent ones are left out.</summary>
@@ -15,9 +16,10 @@ public static class UiSystem
     {
         if (builtFrame == Time.frameCount && drawList.Count > 0) return drawList;
         drawList.Clear();
-        var canvases = SceneObject.FindObjectsOfType<Canvas>();
-        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(static p => p.c.sortingOrder).ThenBy(static p => p.i);
-        foreach (var (canvas, _) in ordered)
+        ordered.Clear();
+        ordered.AddRange(Canvas.Enabled);
+        ordered.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.gameObject.serial.CompareTo(b.gameObject.serial));
+        foreach (var canvas in ordered)
             if (canvas.transform.parent is null || canvas.transform.parent.gameObject.GetComponentInParent<Canvas>() is null)
                 Visit(canvas.transform, 1f, true);
         builtFrame = Time.frameCount;
@@ -81,6 +83,7 @@ public static class UiSystem
     internal static void Reset()
     {
         drawList.Clear();
+        ordered.Clear();
         builtFrame = -1;
     }
 }
