@@ -44,7 +44,7 @@ public abstract class ArcadeVehicle : Behaviour, IVehicleControls
     public float throttle { get; set; }
     public float steer { get; set; }
     public float brake { get; set; }
-    public float speed { get; private set; }
+    public float speed { get; protected set; }
     public float maxSpeed => topSpeed;
     public bool isGrounded { get; private set; }
 
@@ -107,7 +107,8 @@ public abstract class ArcadeVehicle : Behaviour, IVehicleControls
         body.angularVelocity = new Vector3(0f, yawRate, 0f);
     }
 
-    float Drive(float along, float dt)
+    /// <summary>The speed along the forward axis after one step of throttle and brake.</summary>
+    protected float Drive(float along, float dt)
     {
         float t = Mathf.Clamp(throttle, -1f, 1f);
         if (t > 0f)
