@@ -109,7 +109,7 @@ public class VehicleBoarding : Behaviour
     IEnumerator FreezeParked()
     {
         yield return Wait.Seconds(1f);
-        if (GetComponent<Rigidbody>() is { } body) body.isKinematic = true;
+        VehicleHold.Freeze(GetComponent<Rigidbody>());
     }
 
     /// <summary>
