@@ -20,6 +20,9 @@ public sealed class EndlessMode : Behaviour
 
     public static EndlessMode? instance;
 
+    /// <summary>The registered endless mode while it lives, else the one in the loaded scene.</summary>
+    public static EndlessMode? Instance => SceneInstance.Get(ref instance);
+
     public int objectives;
     int rnd;
     public Cars[] enemies = [];
@@ -43,17 +46,9 @@ public sealed class EndlessMode : Behaviour
     /// <summary>A mission is running: opened and not yet complete.</summary>
     public bool MissionOpen => gameStarted && !objectiveDone;
 
-    protected override void Awake()
-    {
-        if (!instance) instance = this;
-    }
+    protected override void Awake() => SceneInstance.Register(ref instance, this);
 
     protected override void Start() => TutorialEnded();
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void TutorialEnded()
     {

@@ -11,7 +11,7 @@ public sealed class RandomMission : Behaviour
     {
         if (!other.CompareTag("Player") && !other.CompareTag("Bike")) return;
         once = true;
-        var endless = EndlessMode.instance;
+        var endless = EndlessMode.Instance;
         if (!endless)
         {
             Log.Error($"{gameObject.name}: a mission spot was entered but no endless mode is running");

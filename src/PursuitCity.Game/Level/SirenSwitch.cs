@@ -44,7 +44,6 @@ public sealed class SirenSwitch : Behaviour
     static void OnLightsSwitched(bool on)
     {
         if (!on || !GameManager.Instance.isEndlessMode) return;
-        var endless = EndlessMode.instance ? EndlessMode.instance : SceneObject.FindObjectOfType<EndlessMode>();
-        endless?.SirenBLown();
+        EndlessMode.Instance?.SirenBLown();
     }
 }
