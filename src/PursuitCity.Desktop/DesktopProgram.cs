@@ -75,7 +75,7 @@ public static class DesktopProgram
         }
         catch (Exception e)
         {
-            Log.Error($"Desktop: the program stopped: {e.GetType().Name}: {e.Message}");
+            Log.Exception($"Desktop: the program stopped: {e.GetType().Name}: {e.Message}", e);
             return 1;
         }
         finally
