@@ -11,6 +11,8 @@ public static class DataFolderLock
 {
     public const string FileName = "pursuit-city.lock";
     const int SharingViolation = 32;
+    // Where the file is locked by another process, Linux reports "would block" and macOS the same under its own number.
+    const int LinuxWouldBlock = 11, MacWouldBlock = 35;
 
     static FileStream? held;
 
@@ -29,7 +31,7 @@ public static class DataFolderLock
             problem = null;
             return DataFolderLockResult.Taken;
         }
-        catch (IOException e) when ((e.HResult & 0xFFFF) == SharingViolation)
+        catch (IOException e) when (HeldElsewhere(e))
         {
             problem = $"Pursuit City is already running with the data folder {dataDir}";
             return DataFolderLockResult.HeldByAnotherCopy;
@@ -40,6 +42,10 @@ public static class DataFolderLock
             return DataFolderLockResult.Unavailable;
         }
     }
+
+    static bool HeldElsewhere(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) == SharingViolation
+        : e.HResult == (OperatingSystem.IsMacOS() ? MacWouldBlock : LinuxWouldBlock);
 
     public static void Release()
     {
