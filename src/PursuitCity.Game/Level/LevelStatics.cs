@@ -6,5 +6,6 @@ public static class LevelStatics
     public static void Reset()
     {
         LevelManager.ResetStatics();
+        EndlessMode.ResetStatics();
     }
 }
