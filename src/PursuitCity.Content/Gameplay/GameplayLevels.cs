@@ -56,10 +56,13 @@ public static class GameplayLevels
         var camera = cut.AddComponent<Camera>();
         camera.depth = 5f;
         camera.farClipPlane = LevelManager.PlayFarClip;
-        var orbit = cut.AddComponent<CutSceneCamera>();
-        orbit.focus = focus + Vector3.UnitY;
-        var away = spec.Spawn - focus;
-        orbit.startAngle = MathF.Atan2(away.X, away.Z) * 180f / MathF.PI;
+        // A flyover from high above the player's start down towards the enemies.
+        var shot = cut.AddComponent<ShotCamera>();
+        var towards = Vector3.Normalize((focus - spec.Spawn) with { Y = 0f });
+        shot.from = spec.Spawn - towards * 8f + new Vector3(0f, 18f, 0f);
+        shot.to = focus - towards * 14f + new Vector3(0f, 7f, 0f);
+        shot.lookAt = focus + Vector3.UnitY;
+        shot.seconds = spec.CutSceneTime;
         cut.SetActive(false);
         return cut;
     }
