@@ -22,6 +22,6 @@ public static class ProgramRun
         SaveLoadManager.ResetStatics();
         ServicesStatics.Reset();
         Menus.MenuStatics.Reset();
-        Level.EndlessMode.ResetStatics();
+        Level.LevelStatics.Reset();
     }
 }

@@ -40,10 +40,7 @@ public static class KitSandboxScene
         sun.transform.rotation = Quat.Euler(50f, 25f, 0f);
         RenderSettings.ambientLight = new Color(0.56f, 0.58f, 0.63f);
 
-        var city = new List<MapArea>();
-        BuildGround(city);
-        BuildRoads(city);
-        BuildBuildings(city);
+        var city = BuildStreet();
 
         var bike = BikeFactory.CreatePoliceBike(1, "Police Bike", new Vector3(RingRoad + 2.5f, 0f, -12f), Quaternion.Identity);
         Layers.SetRecursively(bike, Layers.Vehicles);
@@ -113,6 +110,16 @@ public static class KitSandboxScene
         if (onFoot) sandbox.getOffLabel!.text = "GET ON  (F)";
         lightsButton.onClick.AddListener(bikeCamera.ToggleLights);
         getOffButton.onClick.AddListener(sandbox.SwitchRide);
+    }
+
+    /// <summary>The block's ground, ring road and buildings (under "City"), with their areas for the minimap.</summary>
+    public static List<MapArea> BuildStreet()
+    {
+        var city = new List<MapArea>();
+        BuildGround(city);
+        BuildRoads(city);
+        BuildBuildings(city);
+        return city;
     }
 
     /// <summary>Where the target dummy stands: on the pavement in the gap between the east blocks.</summary>
