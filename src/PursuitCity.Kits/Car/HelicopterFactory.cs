@@ -1,6 +1,5 @@
 using System.Numerics;
 using PursuitCity.Engine;
-using PursuitCity.Kits.Shooter;
 
 namespace PursuitCity.Kits.Car;
 
@@ -23,13 +22,13 @@ public static class HelicopterFactory
         Runtime.Construct(() =>
         {
             var colour = paint ?? new Color(0.14f, 0.16f, 0.14f);
-            var root = new SceneObject(name) { tag = "Enemy", layer = ShooterLayers.Vehicles };
+            var root = new SceneObject(name) { tag = "Enemy", layer = Layers.Vehicles };
             root.transform.SetPositionAndRotation(position, rotation);
             var rb = root.AddComponent<Rigidbody>();
             rb.mass = 2500f;
             rb.useGravity = false;
 
-            var body = new SceneObject(BodyName, root.transform) { layer = ShooterLayers.Vehicles };
+            var body = new SceneObject(BodyName, root.transform) { layer = Layers.Vehicles };
             var box = body.AddComponent<BoxCollider>();
             box.size = new Vector3(2.2f, 2.1f, 4.6f);
             box.center = new Vector3(0f, 1.25f, 0.2f);

@@ -1,0 +1,44 @@
+using PursuitCity.Engine;
+using PursuitCity.Game.Level;
+using PursuitCity.Kits.Fade;
+
+namespace PursuitCity.Game.Pursuit;
+
+/// <summary>
+/// On the player: shows the enter button while a vehicle tagged "Bike" is within its trigger, and on the
+/// button asks that vehicle (or, with none in reach, the current bike wherever it is) to take the player in.
+/// </summary>
+public sealed class CarEnterScript : Behaviour
+{
+    public SceneObject? BikeEnterBtn;
+    /// <summary>The vehicle in reach.</summary>
+    public Transform? Vehicle;
+
+    protected override void Awake() => Vehicle = LevelManager.Instance?.CurrentBike?.transform;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Bike")) return;
+        Vehicle = other.transform;
+        BikeEnterBtn?.SetActive(true);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.CompareTag("Bike")) return;
+        Vehicle = null;
+        BikeEnterBtn?.SetActive(false);
+    }
+
+    /// <summary>The enter button's handler.</summary>
+    public void CarEnter()
+    {
+        var level = LevelManager.Instance;
+        if (level is not null) level.IsEqipedMode = false;
+        if (!Vehicle) Vehicle = level?.CurrentBike?.transform;
+        var vehicle = Vehicle ? Vehicle!.gameObject.GetComponentInParent<CarDropScript>() : null;
+        vehicle?.gameObject.SendMessage(CarDropScript.ActMessage, transform.parent?.gameObject);
+        BikeEnterBtn?.SetActive(false);
+        ScreenFader.Instance.FadeBack(2f);
+    }
+}
