@@ -66,9 +66,10 @@ public sealed class CheckDistance : Behaviour
         if (reference && Vector3.Distance(transform.position, reference!.position) < Dis && (session.isSimpleMode || session.isEndlessMode)) ChaseComplete();
     }
 
+    /// <summary>Turns to the player on foot, or to the bike while the player rides it (the parked bike stays out, but nobody is on it).</summary>
     void FacePlayer()
     {
-        var to = PlayerBike && PlayerBike!.gameObject.activeInHierarchy ? PlayerBike : Player;
+        var to = Player && Player!.gameObject.activeInHierarchy ? Player : PlayerBike;
         if (!to) return;
         var flat = (to!.position - Helecopter!.transform.position).Flat();
         if (flat.LengthSquared() > 1e-4f) Helecopter.transform.rotation = Quat.LookRotation(flat);

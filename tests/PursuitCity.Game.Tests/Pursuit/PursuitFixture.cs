@@ -44,7 +44,7 @@ sealed class PursuitFixture : IDisposable
         session.CurrentChracter = rider;
         Scenes.Register(SceneIndex.Gameplay, "Gameplay", () => Build(setup));
         Scenes.Load(SceneIndex.Gameplay);
-        Host.Ticks(2);
+        Host.RunFor(1f);
     }
 
     void Build(Action<PursuitFixture>? setup)
