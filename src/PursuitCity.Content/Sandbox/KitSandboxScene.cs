@@ -57,6 +57,7 @@ public static class KitSandboxScene
         driver.targetSpeed = 11f;
         driver.obstacleLayers = Layers.Mask(Layers.Vehicles, Layers.World);
         driver.Restart(6);
+        BuildOtherGangsters(route);
 
         var cameraObject = new SceneObject("Bike Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -120,6 +121,25 @@ public static class KitSandboxScene
         BuildRoads(city);
         BuildBuildings(city);
         return city;
+    }
+
+    /// <summary>An ATV with its rider following the car round the loop, and the gang's helicopter circling above it.</summary>
+    static void BuildOtherGangsters(WaypointRoute route)
+    {
+        var atv = CarFactory.Create(CarKind.Atv, "Gangster ATV", new Vector3(RingRoad - 2.5f, 0f, 5f), Quat.Euler(0f, 180f, 0f));
+        Layers.SetRecursively(atv, Layers.Vehicles);
+        GangstaerAtvAnimation.PinRider(atv);
+        var atvDriver = atv.AddComponent<AIDriver>();
+        atvDriver.route = route;
+        atvDriver.targetSpeed = 10f;
+        atvDriver.obstacleLayers = Layers.Mask(Layers.Vehicles, Layers.World);
+        atvDriver.Restart(6);
+        var heli = HelicopterFactory.Create("Gangster Helicopter", new Vector3(-RingRoad, 12f, 0f), Quaternion.Identity);
+        var pilot = heli.AddComponent<AIDriver>();
+        pilot.route = route;
+        pilot.targetSpeed = 9f;
+        pilot.obstacleLayers = 0;
+        pilot.Restart(0);
     }
 
     /// <summary>Where the target dummy stands: on the pavement in the gap between the east blocks.</summary>
