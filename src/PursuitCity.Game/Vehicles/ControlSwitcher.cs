@@ -49,19 +49,15 @@ public sealed class ControlSwitcher : Behaviour
     }
 
     /// <summary>
-    /// The scripts of the car and its children, switched ones included: not this switcher, not the engine's own
-    /// components (sound sources, animators), and nothing of the propeller assembly, which this switcher drives itself.
+    /// The scripts of the car and its children, switched-off ones included: not this switcher, not the engine's
+    /// own components (sound sources, animators), and not the rotors, which the propeller assembly restarts.
     /// </summary>
     List<Behaviour> CarBehaviours()
     {
         var engine = typeof(Behaviour).Assembly;
         var list = new List<Behaviour>();
         foreach (var b in gameObject.GetComponentsInChildren<Behaviour>(true))
-        {
-            if (b == this || b.GetType().Assembly == engine) continue;
-            if (Propellers && b.transform.IsChildOf(Propellers!.transform)) continue;
-            list.Add(b);
-        }
+            if (b != this && b is not Vehicles.Propellers && b.GetType().Assembly != engine) list.Add(b);
         return list;
     }
 

@@ -109,11 +109,18 @@ public sealed class FlyingCar : Behaviour
         if (!HelicopterModel) return;
         float dt = Time.fixedDeltaTime;
         float mass = HelicopterModel!.mass;
-        float turn = Mathf.Lerp(hMove.X, hMove.X * (turnTiltForcePercent - MathF.Abs(hMove.Y)), MathF.Max(0f, hMove.Y));
+        float turn = hMove.X * TurnShare(hMove.Y, turnTiltForcePercent);
         hTurn = Mathf.Lerp(hTurn, TurnForce * turn, dt * TurnForce);
         HelicopterModel.AddRelativeTorque(new Vector3(0f, hTurn * mass, 0f));
         HelicopterModel.AddRelativeForce(new Vector3(0f, 0f, MathF.Max(0f, hMove.Y * ForwardForce * mass)));
     }
+
+    /// <summary>
+    /// How much of the turn command reaches the yaw at a smoothed forward command: 1 at rest and backwards;
+    /// moving forward it first sharpens the turn a little, then halves it at full speed.
+    /// </summary>
+    public static float TurnShare(float forward, float turnTiltForcePercent) =>
+        Mathf.Lerp(1f, turnTiltForcePercent - MathF.Abs(forward), MathF.Max(0f, forward));
 
     /// <summary>
     /// One step of the bank into the turn. The nose stays level: the push acts along the car's own forward

@@ -36,7 +36,8 @@ public sealed class SetGuns : Behaviour
                 weapon.bulletsLeft = weapon.bulletsPerClip;
                 weapon.ammo = gun.Ammo - weapon.bulletsPerClip;
             }
-            else weapon.bulletsLeft = gun.Ammo;
+            else if (gun.Ammo >= 0) weapon.bulletsLeft = gun.Ammo;
+            else Log.Warning($"SetGuns: gun {i + 1} has {gun.Ammo} rounds stored; it keeps the rounds it was built with");
         }
     }
 }
