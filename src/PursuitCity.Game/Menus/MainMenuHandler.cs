@@ -72,7 +72,7 @@ public sealed class MainMenuHandler : Behaviour, RewardedVideoListenrer
     public void PlayBtn()
     {
         SoundManager.Instance?.PlayClickSound();
-        Scenes.Load(2);
+        Scenes.Load(SceneIndex.LevelSelection);
     }
 
     public void Exit()
