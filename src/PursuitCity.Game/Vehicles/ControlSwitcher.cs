@@ -152,7 +152,12 @@ public sealed class ControlSwitcher : Behaviour
                 else if (command == -1f && at.Y > targetHieght) MoveTowardsHeight(targetHieght, step * speed);
                 break;
             case ControllerType.FlyingUp:
-                if (_rigidbody) _rigidbody!.useGravity = false;
+                if (_rigidbody)
+                {
+                    _rigidbody!.useGravity = false;
+                    // The height is moved here, not by the body: a car that rested on its belly carries a step of gravity in its speed, which would sink it.
+                    _rigidbody.velocity = _rigidbody.velocity with { Y = 0f };
+                }
                 MoveTowardsHeight(targetHieght, 2f * step);
                 if (transform.localPosition.Y >= targetHieght - 1f)
                 {

@@ -8,7 +8,7 @@ namespace PursuitCity.Kits.Car;
 /// the drive pushes along the vehicle's forward axis, sideways slip is gripped away, and steering turns
 /// the body like a wheelbase would. The body is kept upright (rotation about X and Z is frozen) and a
 /// sweep ahead of the motion stops it at walls however fast it goes. Switching the behaviour off leaves
-/// the body to the physics alone; switching it back on locks the body upright again and levels whatever
+/// the body to the physics alone; once it drives again it locks the body upright again and levels whatever
 /// tilt it was left with.
 /// </summary>
 public abstract class ArcadeVehicle : Behaviour, IVehicleControls
@@ -58,12 +58,6 @@ public abstract class ArcadeVehicle : Behaviour, IVehicleControls
 
     protected override void Awake() => body = gameObject.GetComponent<Rigidbody>();
 
-    // On every enabling, not once: whatever ran while the controller was off (a flight) may have cleared the lock.
-    protected override void OnEnable()
-    {
-        if (body is not null) body.constraints |= UprightLock;
-    }
-
     protected override void FixedUpdate()
     {
         if (body is null || body.isKinematic)
@@ -74,6 +68,8 @@ public abstract class ArcadeVehicle : Behaviour, IVehicleControls
         // Setting a velocity does not wake a resting body; the driver's input must.
         if (throttle != 0f) body.WakeUp();
         float dt = Time.fixedDeltaTime;
+        // Every step, not once: whatever moved the body while the controller was off (a flight) may have cleared the lock.
+        if ((body.constraints & UprightLock) != UprightLock) body.constraints |= UprightLock;
         Level(dt);
         var up = Vector3.UnitY;
         var forward = Vector3.Normalize(transform.forward.Flat() + new Vector3(0f, 0f, 1e-6f));
