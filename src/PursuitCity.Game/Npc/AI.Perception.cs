@@ -50,12 +50,15 @@ public sealed partial class AI
             : Physics.RaycastAll(eye, targetDirection, targetDistance, searchMask, QueryTriggerInteraction.Ignore);
         sightBlocked = false;
         targetCol = target.GetComponent<Collider>();
+        bool targetIsPlayer = target == playerTransform || (leanHead && target == leanHead);
         bool playerInTheWayBlocks = factionNum == NpcFactions.Friendly && !playerAttacked;
         foreach (var hit in hits)
         {
             var c = hit.collider;
             bool ownCollider = c == capsule;
-            bool targetCollider = c == targetCol || c.transform.IsChildOf(target);
+            // Any part of the player is the player: seen from an angle, a leaning player's body lies in
+            // front of its lean head.
+            bool targetCollider = c == targetCol || c.transform.IsChildOf(target) || (targetIsPlayer && c.transform.IsChildOf(playerTransform!));
             bool playerInTheWay = playerInTheWayBlocks && playerWalker && (c == playerWalker!.capsule || c == playerWalker.leanCol);
             if ((!ownCollider && !targetCollider) || playerInTheWay)
             {
