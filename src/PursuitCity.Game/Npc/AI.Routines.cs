@@ -61,8 +61,8 @@ public sealed partial class AI
                 }
                 else
                 {
-                    speedAmt = 0f;
-                    SetSpeed(0f);
+                    // Stopped too, or it would glide in its standing pose to where it last headed.
+                    Stop();
                     ShowIdle();
                 }
             }
