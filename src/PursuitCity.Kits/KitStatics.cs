@@ -15,6 +15,7 @@ public static class KitStatics
         Sdk.MediationNetworks.Reset();
         Sdk.AnalyticsService.Reset();
         Shooter.NpcAttack.ResetStatics();
+        Shooter.NpcRegistry.ResetStatics();
         Shooter.ShotEffects.ResetStatics();
         Shooter.ShooterSounds.ResetStatics();
     }

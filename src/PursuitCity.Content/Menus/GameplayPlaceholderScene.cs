@@ -2,6 +2,7 @@ using System.Numerics;
 using PursuitCity.Content.Catalog;
 using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
+using PursuitCity.Game;
 using PursuitCity.Game.State;
 
 namespace PursuitCity.Content.Menus;
@@ -22,7 +23,7 @@ public static class GameplayPlaceholderScene
         UiKit.Button(panel.transform, "MainMenuButton", "BACK TO MAIN MENU", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(420, 76), () =>
         {
             SoundManager.Instance?.PlayClickSound();
-            Scenes.Load(1);
+            Scenes.Load(SceneIndex.MainMenu);
         }, Theme.Primary);
     }
 

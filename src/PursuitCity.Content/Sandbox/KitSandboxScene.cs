@@ -17,10 +17,6 @@ namespace PursuitCity.Content.Sandbox;
 /// </summary>
 public static class KitSandboxScene
 {
-    public const int BuildIndex = 9;
-    public const int OnFootBuildIndex = 10;
-    public const int WorldLayer = 10;
-    public const int VehicleLayer = 19;
     /// <summary>The loop's roads run along x = ±RingRoad and z = ±RingRoad.</summary>
     public const float RingRoad = 30f;
     const float RoadWidth = 10f;
@@ -49,7 +45,7 @@ public static class KitSandboxScene
         BuildBuildings(city);
 
         var bike = BikeFactory.CreatePoliceBike(1, "Police Bike", new Vector3(RingRoad + 2.5f, 0f, -12f), Quaternion.Identity);
-        SetLayer(bike, VehicleLayer);
+        Layers.SetRecursively(bike, Layers.Vehicles);
         bike.AddComponent<PlayerVehicleInput>();
         bike.transform.Find("Lean/Rider")!.gameObject.SetActive(true);
         // The sandbox opens with the lights flashing, to show them off.
@@ -58,11 +54,11 @@ public static class KitSandboxScene
         var route = WaypointRoute.Create("Loop Route", LoopWaypoints(), loop: true);
         // It starts on the east road, coming south towards the player in the other lane.
         var car = CarFactory.Create(CarKind.GangsterSedan, "Gangster Car", new Vector3(RingRoad - 2.5f, 0f, 22f), Quat.Euler(0f, 180f, 0f));
-        SetLayer(car, VehicleLayer);
+        Layers.SetRecursively(car, Layers.Vehicles);
         var driver = car.AddComponent<AIDriver>();
         driver.route = route;
         driver.targetSpeed = 11f;
-        driver.obstacleLayers = 1 << VehicleLayer | 1 << WorldLayer;
+        driver.obstacleLayers = Layers.Mask(Layers.Vehicles, Layers.World);
         driver.Restart(6);
 
         var cameraObject = new SceneObject("Bike Camera");
@@ -71,7 +67,7 @@ public static class KitSandboxScene
         cameraObject.AddComponent<AudioListener>();
         var bikeCamera = cameraObject.AddComponent<BikeCamera>();
         bikeCamera.target = bike.transform;
-        bikeCamera.follow.wallLayers = 1 << WorldLayer;
+        bikeCamera.follow.wallLayers = Layers.Mask(Layers.World);
         cameraObject.transform.position = bike.transform.position + new Vector3(0f, 3f, -7f);
 
         var hud = BuildHud(out var map, out var joystick, out var brakeButton, out var lightsButton, out var getOffButton);
@@ -201,7 +197,7 @@ public static class KitSandboxScene
 
     static SceneObject Static(string name, Vector3 centre, Vector3 size, Color colour)
     {
-        var o = new SceneObject(name, RootOf("City")) { isStatic = true, layer = WorldLayer };
+        var o = new SceneObject(name, RootOf("City")) { isStatic = true, layer = Layers.World };
         o.transform.position = centre;
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = Mesh.Box(size, name);
@@ -287,11 +283,5 @@ public static class KitSandboxScene
         m.size = 14f;
         m.clampToEdge = clamp;
         return m;
-    }
-
-    static void SetLayer(SceneObject root, int layer)
-    {
-        root.layer = layer;
-        foreach (var child in root.transform.Children) SetLayer(child.gameObject, layer);
     }
 }

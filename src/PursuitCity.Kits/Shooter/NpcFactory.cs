@@ -41,7 +41,7 @@ public static class NpcFactory
     /// </summary>
     public static SceneObject CreateBody(string name, Vector3 feet, float yaw, float hitPoints, string tag, HumanoidLook look)
     {
-        var npc = new SceneObject(name) { tag = tag, layer = ShooterLayers.Npc };
+        var npc = new SceneObject(name) { tag = tag, layer = Layers.Npc };
         npc.transform.SetPositionAndRotation(feet, Quat.Euler(0f, yaw, 0f));
         var capsule = npc.AddComponent<CapsuleCollider>();
         capsule.center = new Vector3(0f, BodyHeight / 2f, 0f);

@@ -1,3 +1,4 @@
+using PursuitCity.Kits;
 using System.Numerics;
 using PursuitCity.Engine;
 using PursuitCity.Kits.Shooter;
@@ -67,11 +68,11 @@ public class NpcAttackTests
 
     // The armour strategy applies to the body (layer 11) only; the lean collider (layer 20) takes it all.
     [Theory]
-    [InlineData("full", ShooterLayers.PlayerBody, 91f)]
-    [InlineData("reduced", ShooterLayers.PlayerBody, 94f)]
-    [InlineData("none", ShooterLayers.PlayerBody, 100f)]
-    [InlineData("none", ShooterLayers.PlayerLean, 91f)]
-    [InlineData("unset", ShooterLayers.PlayerBody, 91f)]
+    [InlineData("full", Layers.PlayerBody, 91f)]
+    [InlineData("reduced", Layers.PlayerBody, 94f)]
+    [InlineData("none", Layers.PlayerBody, 100f)]
+    [InlineData("none", Layers.PlayerLean, 91f)]
+    [InlineData("unset", Layers.PlayerBody, 91f)]
     public void Bullets_that_reach_the_player_go_through_the_armour_strategy_on_the_body_only(string armour, int layerHit, float healthAfter)
     {
         using var host = Host();
@@ -84,11 +85,11 @@ public class NpcAttackTests
         };
         var player = Player(new Vector3(0f, 0f, 10f));
         var aim = new Vector3(0f, 0.4f, 10f);
-        if (layerHit == ShooterLayers.PlayerLean)
+        if (layerHit == Layers.PlayerLean)
         {
             // The body stands aside; only its lean head is in the line of fire.
             player.transform.position = new Vector3(5f, 0f, 20f);
-            var lean = new SceneObject("Lean Head", player.transform) { layer = ShooterLayers.PlayerLean };
+            var lean = new SceneObject("Lean Head", player.transform) { layer = Layers.PlayerLean };
             lean.transform.position = aim;
             lean.AddComponent<SphereCollider>().radius = 0.2f;
         }
