@@ -1,5 +1,6 @@
 using System.Numerics;
 using PursuitCity.Engine;
+using PursuitCity.Kits;
 using PursuitCity.Kits.Minimap;
 using PursuitCity.Kits.Shooter;
 
@@ -95,7 +96,7 @@ public sealed partial class AI : NpcBrain
         timeout = 0f;
         capsule = GetComponent<CapsuleCollider>();
         footStepsFx ??= AddFootstepSource();
-        searchMask = ShooterLayers.SearchMask;
+        searchMask = Layers.SearchMask;
         SetUpAnimation();
         FindPlayer();
         attackComponent = GetComponent<NpcAttack>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PursuitCity.Engine;
+using PursuitCity.Kits;
 using PursuitCity.Kits.Shooter;
 using static PursuitCity.Game.Tests.Npc.NpcFixture;
 
@@ -12,7 +13,7 @@ public class CrewTests
     {
         using var host = Host();
         Yard();
-        var car = new SceneObject("Gangster Car") { layer = ShooterLayers.Vehicles };
+        var car = new SceneObject("Gangster Car") { layer = Layers.Vehicles };
         car.transform.position = new Vector3(0f, 0.75f, 20f);
         car.AddComponent<BoxCollider>().size = new Vector3(2f, 1.5f, 4.5f);
         car.AddComponent<Rigidbody>().mass = 1200f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using PursuitCity.Content.Gameplay;
 using PursuitCity.Engine;
 using PursuitCity.Game.Npc;
+using PursuitCity.Kits;
 using PursuitCity.Kits.Shooter;
 
 namespace PursuitCity.Game.Tests.Npc;
@@ -19,13 +20,13 @@ static class NpcFixture
     {
         Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(YardSize, 1f, YardSize));
         walls?.Invoke();
-        Assert.True(NavMesh.Bake(new NavMeshBuildSettings { agentRadius = 0.35f, layerMask = 1 << ShooterLayers.World }));
+        Assert.True(NavMesh.Bake(new NavMeshBuildSettings { agentRadius = 0.35f, layerMask = 1 << Layers.World }));
         NpcFactory.CreateManager();
     }
 
     public static SceneObject Box(string name, Vector3 centre, Vector3 size)
     {
-        var o = new SceneObject(name) { layer = ShooterLayers.World };
+        var o = new SceneObject(name) { layer = Layers.World };
         o.transform.position = centre;
         o.AddComponent<BoxCollider>().size = size;
         return o;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PursuitCity.Engine;
 using PursuitCity.Game.Npc;
+using PursuitCity.Kits;
 using PursuitCity.Kits.Shooter;
 using static PursuitCity.Game.Tests.Npc.NpcFixture;
 
@@ -100,8 +101,8 @@ public class PerceptionTests
     // wallLayer -1: no wall. A wall on a layer outside the search mask does not hide anything.
     [Theory]
     [InlineData(-1, 20f, true)]
-    [InlineData(ShooterLayers.World, 20f, false)]
-    [InlineData(ShooterLayers.Vehicles, 20f, false)]
+    [InlineData(Layers.World, 20f, false)]
+    [InlineData(Layers.Vehicles, 20f, false)]
     [InlineData(0, 20f, true)]
     [InlineData(-1, 31f, false)]
     public void A_collider_of_the_search_mask_between_eye_and_target_hides_it_and_a_target_beyond_the_range_is_never_seen(int wallLayer, float distance, bool seen)

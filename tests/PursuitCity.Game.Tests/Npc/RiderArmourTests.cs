@@ -1,6 +1,7 @@
 using System.Numerics;
 using PursuitCity.Engine;
 using PursuitCity.Game.State;
+using PursuitCity.Kits;
 using PursuitCity.Kits.Shooter;
 using static PursuitCity.Game.Tests.Npc.NpcFixture;
 
@@ -10,11 +11,11 @@ public class RiderArmourTests
 {
     // A 9-point bullet from a gangster 10 m away, on the body (layer 11) or on the lean head (layer 20).
     [Theory]
-    [InlineData(1, ShooterLayers.PlayerBody, 91f)]
-    [InlineData(2, ShooterLayers.PlayerBody, 94f)]
-    [InlineData(3, ShooterLayers.PlayerBody, 100f)]
-    [InlineData(4, ShooterLayers.PlayerBody, 100f)]
-    [InlineData(3, ShooterLayers.PlayerLean, 91f)]
+    [InlineData(1, Layers.PlayerBody, 91f)]
+    [InlineData(2, Layers.PlayerBody, 94f)]
+    [InlineData(3, Layers.PlayerBody, 100f)]
+    [InlineData(4, Layers.PlayerBody, 100f)]
+    [InlineData(3, Layers.PlayerLean, 91f)]
     public void Npc_bullets_on_the_players_body_follow_the_riders_armour(int rider, int layerHit, float healthAfter)
     {
         using var host = Host();
@@ -26,13 +27,13 @@ public class RiderArmourTests
         gun.inaccuracy = 0f;
         gun.damageMin = gun.damageMax = 9f;
         host.Tick();
-        if (layerHit == ShooterLayers.PlayerLean)
+        if (layerHit == Layers.PlayerLean)
         {
             player.walker.inputEnabled = true;
             host.SetAxis("Lean", 1f);
             host.RunFor(0.5f);
         }
-        npc.lastVisibleTargetPosition = layerHit == ShooterLayers.PlayerLean
+        npc.lastVisibleTargetPosition = layerHit == Layers.PlayerLean
             ? player.walker.leanObj!.position
             : player.body.transform.position;
 
