@@ -51,7 +51,7 @@ public class StaticBatchTests
         var batches = NewBatches();
         batches.Refresh(MeshRenderer.All);
 
-        var all = batches.Batches().ToList();
+        var all = batches.Batches.ToList();
         Assert.Equal(3, all.Count);
         var plain = all.Single(b => b.surface.emissive == Color.black && b.min.X < 64f);
         Assert.Equal(2 * box.vertices.Length, plain.gpu.vertices);
@@ -72,7 +72,7 @@ public class StaticBatchTests
         host.Tick();
         var batches = NewBatches();
         batches.Refresh(MeshRenderer.All);
-        int VerticesNow() => batches.Batches().Sum(static x => x.gpu.vertices);
+        int VerticesNow() => batches.Batches.Sum(static x => x.gpu.vertices);
         Assert.Equal(48, VerticesNow());
 
         batches.Refresh(MeshRenderer.All);
@@ -91,18 +91,18 @@ public class StaticBatchTests
 
         a.transform.position = new Vector3(200, 0, 1);
         batches.Refresh(MeshRenderer.All);
-        Assert.Equal(2, batches.Batches().Count());
+        Assert.Equal(2, batches.Batches.Count());
 
         material.color = Color.green;
         batches.Refresh(MeshRenderer.All);
-        Assert.All(batches.Batches().SelectMany(static x => x.gpu.parts[0].colors), c => Assert.Equal(GeometryPartBuilder.Pack(Color.green), c));
+        Assert.All(batches.Batches.SelectMany(static x => x.gpu.parts[0].colors), c => Assert.Equal(GeometryPartBuilder.Pack(Color.green), c));
 
         EngineObject.Destroy(later.gameObject);
         EngineObject.Destroy(a.gameObject);
         host.Tick();
         batches.Refresh(MeshRenderer.All);
         Assert.Equal(24, VerticesNow());
-        Assert.Single(batches.Batches());
+        Assert.Single(batches.Batches);
     }
 
     [Fact]

@@ -50,6 +50,7 @@ sealed class StaticBatches<TGpu> where TGpu : class
     readonly Func<IReadOnlyList<GeometryPart>, TGpu?> upload;
     readonly Action<TGpu> free;
     readonly List<MeshRenderer> gone = new();
+    readonly List<Batch> allBatches = new();
     int frame;
     float floor = float.NegativeInfinity;
 
@@ -66,8 +67,9 @@ sealed class StaticBatches<TGpu> where TGpu : class
     public void Refresh(IReadOnlyList<MeshRenderer> renderers)
     {
         frame++;
-        foreach (var r in renderers)
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.IsAlive || !r.gameObject.isStatic) continue;
             if (!members.TryGetValue(r, out var m))
             {
@@ -111,16 +113,15 @@ sealed class StaticBatches<TGpu> where TGpu : class
                 Rebuild(cell);
                 rebuilt = true;
             }
-        if (rebuilt)
-            foreach (var key in cells.Where(static c => c.Value.members.Count == 0).Select(static c => c.Key).ToList())
-                cells.Remove(key);
+        if (!rebuilt) return;
+        foreach (var key in cells.Where(static c => c.Value.members.Count == 0).Select(static c => c.Key).ToList())
+            cells.Remove(key);
+        allBatches.Clear();
+        foreach (var cell in cells.Values) allBatches.AddRange(cell.batches);
     }
 
-    public IEnumerable<Batch> Batches()
-    {
-        foreach (var cell in cells.Values)
-            foreach (var b in cell.batches) yield return b;
-    }
+    /// <summary>Every merged batch; kept as one list, rebuilt with the cells, so walking it each frame costs nothing.</summary>
+    public IReadOnlyList<Batch> Batches => allBatches;
 
     public void Clear()
     {
@@ -128,6 +129,8 @@ sealed class StaticBatches<TGpu> where TGpu : class
             foreach (var b in cell.batches) free(b.gpu);
         cells.Clear();
         members.Clear();
+        allBatches.Clear();
+        floor = float.NegativeInfinity;
     }
 
     static bool Changed(MeshRenderer r, Member m) =>
