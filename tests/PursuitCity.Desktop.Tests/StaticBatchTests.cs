@@ -106,6 +106,36 @@ public class StaticBatchTests
     }
 
     [Fact]
+    public void TheGroundGetsItsOwnBatchAndFacesRestingOnItAreLeftOut()
+    {
+        using var host = new HeadlessHost();
+        var box = Mesh.Box(Vector3.One);
+        var grey = new Material(Color.gray);
+        var ground = Building(Mesh.Plane(200f, 200f), grey, Vector3.Zero);
+        var standing = Building(box, grey, new Vector3(1, 0.5f, 1));
+        var floating = Building(box, grey, new Vector3(3, 2f, 1));
+        var sunken = Building(box, grey, new Vector3(5, -0.5f, 1));
+        host.Tick();
+        var batches = NewBatches();
+        batches.Refresh(MeshRenderer.All);
+
+        Assert.Equal(0f, batches.Floor);
+        var large = Assert.Single(batches.Batches, static b => b.large);
+        Assert.Equal(ground.mesh!.vertices.Length, large.gpu.vertices);
+        // Standing and sunken boxes lose the four corners of their bottoms; the floating one keeps them.
+        var buildings = Assert.Single(batches.Batches, static b => !b.large);
+        Assert.Equal(3 * 24 - 2 * 4, buildings.gpu.vertices);
+        Assert.Equal(3 * 12 - 2 * 2, buildings.gpu.parts.Sum(static p => p.triangleCount));
+        Assert.All(buildings.gpu.parts, p => Assert.All(p.indices, i => Assert.True(i < p.vertexCount)));
+
+        // Without ground there is no floor: every face is kept again.
+        ground.gameObject.SetActive(false);
+        batches.Refresh(MeshRenderer.All);
+        Assert.Equal(float.NegativeInfinity, batches.Floor);
+        Assert.Equal(3 * 24, batches.Batches.Sum(static b => b.gpu.vertices));
+    }
+
+    [Fact]
     public void MergedTrianglesAreTurnedForGlUnlessTheTransformMirrors()
     {
         var tri = new Mesh("tri", [Vector3.Zero, Vector3.UnitY, Vector3.UnitX], [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [Vector2.Zero, Vector2.Zero, Vector2.Zero], [0, 1, 2]);

@@ -6,7 +6,7 @@ namespace PursuitCity.Desktop.Rendering;
 /// <summary>
 /// Static geometry merged per city cell and surface, so a whole block of buildings is a handful of
 /// draws. Each frame it notices static renderers that appeared, vanished, moved, switched off or
-/// changed their mesh or material, and merges their cells again. The merge itself is CPU work; the
+/// changed their mesh or material (by version numbers, nothing compared), and merges their cells again. The merge itself is CPU work; the
 /// GPU side is given as an uploader so the grouping can be checked without a window.
 /// Pieces wider than a cell (the ground) get batches of their own, marked large, so the renderer can
 /// draw them after what stands on them; the lowest of their tops is the floor, and faces looking down
@@ -22,7 +22,7 @@ sealed class StaticBatches<TGpu> where TGpu : class
         public Mesh? mesh;
         public int meshVersion, transformVersion;
         public Material? material;
-        public MaterialLook look;
+        public int materialVersion;
         public bool visible;
         public int seenFrame;
         /// <summary>Wider than a cell; the top of its bounds in the world.</summary>
@@ -136,7 +136,7 @@ sealed class StaticBatches<TGpu> where TGpu : class
     static bool Changed(MeshRenderer r, Member m) =>
         m.visible != r.isVisible || !ReferenceEquals(m.mesh, r.mesh) || m.meshVersion != (r.mesh?.version ?? 0) ||
         m.transformVersion != r.transform.version || !ReferenceEquals(m.material, r.material) ||
-        (r.material is not null && m.look != MaterialLook.Of(r.material));
+        m.materialVersion != (r.material?.version ?? 0);
 
     static void Snapshot(MeshRenderer r, Member m)
     {
@@ -144,7 +144,7 @@ sealed class StaticBatches<TGpu> where TGpu : class
         m.mesh = r.mesh;
         m.meshVersion = r.mesh?.version ?? 0;
         m.material = r.material;
-        m.look = r.material is null ? default : MaterialLook.Of(r.material);
+        m.materialVersion = r.material?.version ?? 0;
         m.transformVersion = r.transform.version;
         var center = r.mesh is null ? r.transform.position : r.transform.TransformPoint(r.mesh.boundsCenter);
         m.cell = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
