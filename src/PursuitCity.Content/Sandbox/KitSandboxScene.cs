@@ -80,6 +80,7 @@ public static class KitSandboxScene
         NpcFactory.CreateManager();
         var dummy = NpcFactory.CreateTargetDummy(DummyFeet, yaw: -90f, shoots: false);
         Marker(dummy.gameObject, new Color(1f, 0.6f, 0.1f), clamp: true);
+        SandboxGangsters.Build();
 
         ScreenFader.Create();
         var sandbox = hud.AddComponent<KitSandbox>();
