@@ -7,6 +7,7 @@ using PursuitCity.Game.Pursuit;
 using PursuitCity.Kits;
 using PursuitCity.Kits.Bike;
 using PursuitCity.Kits.Car;
+using PursuitCity.Kits.Shooter;
 
 namespace PursuitCity.Content.Gameplay;
 
@@ -138,15 +139,25 @@ public static class GameplayChases
         return chase;
     }
 
-    /// <summary>The crew waits switched off in the vehicle's "Gangsters" group, each at a door.</summary>
+    /// <summary>
+    /// The crew waits switched off in the vehicle's "Gangsters" group, each at a door; let out, they hunt the
+    /// player, and each death counts one of the level's objectives.
+    /// </summary>
     static void Crew(GameplayParts parts, SceneObject vehicle, int count)
     {
         var gangsters = vehicle.transform.Find(CarFactory.CrewGroupName)!;
         Vector3[] doors = [new(-1.9f, 0f, 0.6f), new(1.9f, 0f, 0.6f), new(-1.9f, 0f, -1.2f), new(1.9f, 0f, -1.2f)];
         for (int i = 0; i < count; i++)
         {
-            var member = parts.CreateEnemy(parts, vehicle.transform.TransformPoint(doors[i % doors.Length]), gangsters);
-            member.SetActive(false);
+            var npc = GangsterNpc.Create("Gangster " + (i + 1), vehicle.transform.TransformPoint(doors[i % doors.Length]), vehicle.transform.eulerAngles.Y,
+                parts.Player?.body, gangsters, look: i, configure: static ai => ai.huntPlayer = true);
+            npc.GetComponent<CharacterDamage>()!.Died += static _ =>
+            {
+                if (LevelManager.Instance is not { } level) return;
+                level.Objectives--;
+                level.OnLevelCheck();
+            };
+            npc.gameObject.SetActive(false);
         }
     }
 

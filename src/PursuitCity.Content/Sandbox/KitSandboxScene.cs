@@ -81,6 +81,7 @@ public static class KitSandboxScene
         NpcFactory.CreateManager();
         var dummy = NpcFactory.CreateTargetDummy(DummyFeet, yaw: -90f, shoots: false);
         Marker(dummy.gameObject, new Color(1f, 0.6f, 0.1f), clamp: true);
+        SandboxGangsters.Build();
 
         // On foot the player stands facing the dummy; riding, the player waits aboard, switched off.
         var playerRoot = new SceneObject("Player");

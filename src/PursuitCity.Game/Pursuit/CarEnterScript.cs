@@ -30,14 +30,16 @@ public sealed class CarEnterScript : Behaviour
         BikeEnterBtn?.SetActive(false);
     }
 
-    /// <summary>The enter button's handler.</summary>
+    /// <summary>The enter button's handler. With no vehicle at all to board, the player stays on foot.</summary>
     public void CarEnter()
     {
         var level = LevelManager.Instance;
-        if (level is not null) level.IsEqipedMode = false;
         if (!Vehicle) Vehicle = level?.CurrentBike?.transform;
         var vehicle = Vehicle ? Vehicle!.gameObject.GetComponentInParent<CarDropScript>() : null;
-        vehicle?.gameObject.SendMessage(CarDropScript.ActMessage, transform.parent?.gameObject);
+        if (level is not null) level.IsEqipedMode = vehicle is null;
+        var player = transform.parent?.gameObject;
+        if (vehicle is not null) vehicle.gameObject.SendMessage(CarDropScript.ActMessage, player);
+        else player?.SetActive(true);
         BikeEnterBtn?.SetActive(false);
         ScreenFader.Instance.FadeBack(2f);
     }
