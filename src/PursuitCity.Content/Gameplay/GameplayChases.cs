@@ -26,15 +26,15 @@ public static class GameplayChases
     static Chase[] Table =>
     [
         new(1, 1, Vehicle.Sedan, 2, "A gang car is getting away on the ring road: catch it and take down its crew."),
-        new(1, 2, Vehicle.Atv, 1, "A gangster flees on an ATV: catch him and take him down."),
-        new(1, 3, Vehicle.Bike, 0, "A gang biker is on the run: ride him down."),
-        new(1, 4, Vehicle.Van, 3, "A gang van is loose on the ring road: stop it and take down its crew."),
+        new(1, 4, Vehicle.Atv, 1, "A gangster flees on an ATV: catch him and take him down."),
         new(1, 5, Vehicle.Helicopter, 0, "An enemy helicopter circles the ring: catch up with it and shoot it down."),
+        new(1, 6, Vehicle.Bike, 0, "A gang biker is on the run: ride him down."),
+        new(1, 7, Vehicle.Van, 3, "A gang van is loose on the ring road: stop it and take down its crew."),
         new(2, 2, Vehicle.BusAndVan, 2, "A gang van is after the city bus: when it catches the bus, take down its crew."),
     ];
 
-    /// <summary>Capture distance of the ground vehicles; the helicopter flies higher than that above the road.</summary>
-    const float CaptureDistance = 14f, HelicopterCapture = 24f;
+    /// <summary>The helicopter's capture distance: it flies 12 units above the road.</summary>
+    const float HelicopterCapture = 24f;
 
     public static void Build(GameplayParts parts)
     {
@@ -54,8 +54,8 @@ public static class GameplayChases
         }
     }
 
-    // Ahead of a player who starts on the east road heading north, in the same lane.
-    static readonly Vector3 chaseStart = new(KitSandboxScene.RingRoad + 2.5f, 0f, 25f);
+    // 25 m ahead of a player who starts on the east road heading north, in the same lane.
+    static readonly Vector3 chaseStart = new(KitSandboxScene.RingRoad + 2.5f, 0f, 5f);
 
     static int BuildGroundChase(GameplayParts parts, Transform group, Vehicle kind, int crew)
     {
@@ -82,7 +82,7 @@ public static class GameplayChases
     static int BuildBusChase(GameplayParts parts, Transform group, int crew)
     {
         var route = Route(group, clockwise: false);
-        var bus = CarFactory.Create(CarKind.Bus, "City Bus", chaseStart + new Vector3(0f, 0f, 25f), Quaternion.Identity);
+        var bus = CarFactory.Create(CarKind.Bus, "City Bus", chaseStart + new Vector3(0f, 0f, 12f), Quaternion.Identity);
         Drive(bus, group, route, 8f);
         var van = CarFactory.Create(CarKind.GangsterVan, "Gang Van", chaseStart, Quaternion.Identity, chaseMarker: false);
         Drive(van, group, route, 11f);
@@ -97,13 +97,14 @@ public static class GameplayChases
     static int BuildHelicopter(GameplayParts parts, Transform group)
     {
         var route = Route(group, clockwise: false);
-        var heli = HelicopterFactory.Create("Enemy Helicopter", chaseStart + new Vector3(0f, 12f, -12f), Quaternion.Identity);
+        var heli = HelicopterFactory.Create("Enemy Helicopter", chaseStart + new Vector3(0f, 12f, 10f), Quaternion.Identity);
         heli.transform.SetParent(group, worldPositionStays: true);
         var driver = heli.AddComponent<AIDriver>();
         driver.route = route;
         driver.targetSpeed = 12f;
         // It flies over whatever is on the road.
         driver.obstacleLayers = 0;
+        heli.AddComponent<DriveOffAtPlay>().driver = driver;
         var body = heli.transform.Find(HelicopterFactory.BodyName)!;
         var health = body.gameObject.AddComponent<HelicopterHealthScript>();
         health.flush = body.FindDeep(HelicopterFactory.GunFlashName)?.gameObject;
@@ -127,14 +128,13 @@ public static class GameplayChases
         driver.route = route;
         driver.targetSpeed = speed;
         driver.obstacleLayers = Layers.Mask(Layers.World, Layers.Vehicles, Layers.PlayerBody);
-        driver.Restart(1);
+        vehicle.AddComponent<DriveOffAtPlay>().driver = driver;
     }
 
     static CheckDistance Chased(GameplayParts parts, SceneObject vehicle, EnemyVehicalType kind)
     {
         var chase = vehicle.AddComponent<CheckDistance>();
         chase.m_VehicalType = kind;
-        chase.Dis = CaptureDistance;
         chase.Player = parts.Player?.body.transform;
         return chase;
     }

@@ -57,7 +57,7 @@ public static class KitSandboxScene
         driver.targetSpeed = 11f;
         driver.obstacleLayers = Layers.Mask(Layers.Vehicles, Layers.World);
         driver.Restart(6);
-        BuildOtherGangsters(route);
+        BuildOtherGangsters(route, onFoot);
 
         var cameraObject = new SceneObject("Bike Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -124,8 +124,11 @@ public static class KitSandboxScene
         return city;
     }
 
-    /// <summary>An ATV with its rider following the car round the loop, and the gang's helicopter circling above it.</summary>
-    static void BuildOtherGangsters(WaypointRoute route)
+    /// <summary>
+    /// An ATV with its rider following the car round the loop, and the gang's helicopter: circling above the
+    /// loop, or (on foot) hovering low beyond the dummy, to be shot down.
+    /// </summary>
+    static void BuildOtherGangsters(WaypointRoute route, bool onFoot)
     {
         var atv = CarFactory.Create(CarKind.Atv, "Gangster ATV", new Vector3(RingRoad - 2.5f, 0f, 5f), Quat.Euler(0f, 180f, 0f));
         Layers.SetRecursively(atv, Layers.Vehicles);
@@ -135,13 +138,25 @@ public static class KitSandboxScene
         atvDriver.targetSpeed = 10f;
         atvDriver.obstacleLayers = Layers.Mask(Layers.Vehicles, Layers.World);
         atvDriver.Restart(6);
-        var heli = HelicopterFactory.Create("Gangster Helicopter", new Vector3(-RingRoad, 12f, 0f), Quaternion.Identity);
+        var heli = HelicopterFactory.Create("Gangster Helicopter", onFoot ? HoverSpot : new Vector3(-RingRoad, 12f, 0f), Quat.Euler(0f, onFoot ? -100f : 0f, 0f));
+        var body = heli.transform.Find(HelicopterFactory.BodyName)!;
+        var health = body.gameObject.AddComponent<HelicopterHealthScript>();
+        health.flush = body.FindDeep(HelicopterFactory.GunFlashName)?.gameObject;
+        health.Explosion = body.Find(HelicopterFactory.ExplosionName)?.gameObject;
+        if (onFoot)
+        {
+            VehicleHold.Stop(heli);
+            return;
+        }
         var pilot = heli.AddComponent<AIDriver>();
         pilot.route = route;
         pilot.targetSpeed = 9f;
         pilot.obstacleLayers = 0;
         pilot.Restart(0);
     }
+
+    /// <summary>Where the helicopter hovers in the on-foot start: low over the yard beyond the dummy, seen through the gap between the blocks.</summary>
+    public static readonly Vector3 HoverSpot = new(RingRoad + 28f, 3f, 6.5f);
 
     /// <summary>Where the target dummy stands: on the pavement in the gap between the east blocks.</summary>
     public static readonly Vector3 DummyFeet = new(RingRoad + 8f, 0f, 2f);
