@@ -42,7 +42,7 @@ public static class GameplayHud
         level.DrivingControls = driving.gameObject;
         parts.Joystick = TouchControls.CreateJoystick(driving.transform, "Joystick", new Vector2(0f, 1f), new Vector2(40f, -40f), 200f);
         parts.Brake = TouchControls.CreateHoldButton(driving.transform, "BrakeButton", "BRAKE", new Vector2(1f, 1f), new Vector2(-270f, -60f), 110f, Key.Space);
-        HudButton(driving.transform, "LightsButton", "LIGHTS (L)", new Vector2(1f, 1f), new Vector2(-40f, -160f), level.PoliceLight);
+        HudButton(driving.transform, "LightsButton", "LIGHTS (L)", new Vector2(1f, 1f), new Vector2(-40f, -160f), parts.BikeCamera!.GetComponent<Game.Level.SirenSwitch>()!.Press);
 
         var flying = new SceneObject("FlyingControls", h).AddComponent<RectTransform>();
         flying.Stretch();

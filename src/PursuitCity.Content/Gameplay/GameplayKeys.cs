@@ -3,7 +3,7 @@ using PursuitCity.Game.Level;
 
 namespace PursuitCity.Content.Gameplay;
 
-/// <summary>The keyboard's way to the HUD's buttons: Escape pauses and resumes, L switches the police lights, Enter closes the instruction.</summary>
+/// <summary>The keyboard's way to the HUD's buttons: Escape pauses and resumes, Enter closes the instruction (L is the bike camera's siren switch).</summary>
 public sealed class GameplayKeys : Behaviour
 {
     public LevelManager? level;

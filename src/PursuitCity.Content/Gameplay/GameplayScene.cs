@@ -25,5 +25,8 @@ public static class GameplayScene
         GameplaySounds.Build(parts);
         GameplayBoarding.Build(parts);
         GameplayLevels.Build(parts);
+        LevelScriptContent.Build(parts);
+        TutorialContent.Build(parts);
+        EndlessContent.Build(parts);
     }
 }

@@ -1,0 +1,69 @@
+using PursuitCity.Content;
+using PursuitCity.Content.Gameplay;
+using PursuitCity.Content.State;
+using PursuitCity.Engine;
+using PursuitCity.Game.Level;
+using PursuitCity.Game.State;
+
+namespace PursuitCity.Game.Tests.Level;
+
+/// <summary>The gameplay scene as built, headless: chapter 1 level 1 with its cut-scene and tutorial, and the endless mode.</summary>
+public class LevelPlayContentTests
+{
+    static HeadlessHost Gameplay(bool endless)
+    {
+        var host = new HeadlessHost(programReset: ProgramRun.Reset, frameTime: 1f / 30f);
+        GameScenes.RegisterAll();
+        PersistentObjects.Ensure();
+        Game.Services.CustomAnalytics.isAnalyticsReady = true;
+        var session = GameManager.Instance;
+        session.isSimpleMode = true;
+        session.isEndlessMode = endless;
+        session.CurrentLevel = 1;
+        session.CurrentBike = 1;
+        Scenes.Load(SceneIndex.Gameplay);
+        host.Ticks(3);
+        return host;
+    }
+
+    static bool Shown(string name) => SceneObject.Find(name) is not null;
+
+    [Fact]
+    public void Chapter_1_level_1_plays_its_shots_then_its_tutorial_steps_from_the_keys()
+    {
+        using var host = Gameplay(endless: false);
+        Assert.Equal("Shot Road Camera", Camera.main!.gameObject.name);
+        Assert.True(host.RunUntil(() => Shown("Instruction_Panel"), 15f), "the instruction should follow the cut-scene");
+        Assert.Equal(300f, LevelManager.Instance!.Cam[1]!.farClipPlane);
+
+        host.Press(Key.Enter);
+        host.RunFor(0.2f);
+        Assert.True(Shown("Message 1"));
+        host.Hold(Key.W);
+        host.RunFor(1.2f);
+        host.Release(Key.W);
+        Assert.True(Shown("Message 2"));
+        Assert.True(!host.Errors.Any(), string.Join("\n", host.Errors));
+    }
+
+    [Fact]
+    public void The_endless_mode_shows_its_spots_and_riding_into_one_opens_the_first_mission()
+    {
+        using var host = Gameplay(endless: true);
+        host.RunFor(2f);
+        var endless = EndlessMode.Instance!;
+        Assert.All(endless.spots, s => Assert.True(s!.gameObject.activeInHierarchy && s.isShown));
+
+        var bike = LevelManager.Instance!.CurrentBike!;
+        bike.transform.position = endless.spots[0]!.transform.position + System.Numerics.Vector3.UnitY;
+        host.RunFor(0.5f);
+
+        Assert.True(Shown(EndlessHud.BriefingName));
+        Assert.Equal(EndlessMissions.All[0].Briefing, endless.dialogText!.text);
+        Assert.True(Shown(EndlessHud.ChecklistName));
+        Assert.True(endless.enemies[0].car!.activeInHierarchy);
+        host.Press(Key.L);
+        Assert.Same(endless.check, endless.detailsCheck[0]!.sprite);
+        Assert.True(!host.Errors.Any(), string.Join("\n", host.Errors));
+    }
+}
