@@ -16,7 +16,12 @@ public static class EndlessMissions
         [
             "Switch on the siren (L)",
             $"Catch the {Vehicle}",
-            Crew == 1 ? "Take down the driver" : $"Take down all {Crew} gangsters",
+            Crew switch
+            {
+                1 => "Take down the driver",
+                2 => "Take down both gangsters",
+                _ => $"Take down all {Crew} gangsters",
+            },
         ];
     }
 
