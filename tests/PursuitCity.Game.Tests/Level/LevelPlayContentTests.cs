@@ -47,7 +47,7 @@ public class LevelPlayContentTests
     }
 
     [Fact]
-    public void The_endless_mode_shows_its_spots_and_riding_into_one_opens_the_first_mission()
+    public void An_endless_mission_from_its_spot_to_its_pay_catching_the_car_lets_out_its_crew()
     {
         using var host = Gameplay(endless: true);
         host.RunFor(2f);
@@ -64,6 +64,23 @@ public class LevelPlayContentTests
         Assert.True(endless.enemies[0].car!.activeInHierarchy);
         host.Press(Key.L);
         Assert.Same(endless.check, endless.detailsCheck[0]!.sprite);
+
+        // Riding up to the mission's car stops it and puts its crew and the player on the street.
+        var car = endless.enemies[0].car!;
+        bike.transform.position = car.transform.position - car.transform.forward * 5f + System.Numerics.Vector3.UnitY;
+        host.RunFor(0.5f);
+        Assert.Same(endless.check, endless.detailsCheck[1]!.sprite);
+        Assert.True(LevelManager.Instance.IsEqipedMode);
+        var crew = SceneObject.FindObjectsOfType<PursuitCity.Game.Npc.AI>();
+        Assert.Equal(EndlessMissions.All[0].Crew, crew.Length);
+        Assert.All(crew, g => Assert.True(g.huntPlayer));
+
+        int coins = SaveLoadManager.LoadData()!.coins;
+        foreach (var gangster in crew) gangster.GetComponent<PursuitCity.Kits.Shooter.CharacterDamage>()!.ApplyDamage(1000f, null);
+        host.RunFor(0.5f);
+        Assert.True(Shown(EndlessHud.CompletedName));
+        Assert.Equal(coins + EndlessMode.MissionReward, SaveLoadManager.LoadData()!.coins);
+        Assert.Equal(1, endless.MissionIndex);
         Assert.True(!host.Errors.Any(), string.Join("\n", host.Errors));
     }
 }
