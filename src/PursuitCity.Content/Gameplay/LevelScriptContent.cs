@@ -27,7 +27,7 @@ public static class LevelScriptContent
     const int BusLevel = 3;
     static Vehicle[] BusLevelVehicles =>
     [
-        new(CarKind.GangsterVan, "Gang Bus", new(-20f, 0f, -32.5f), false, 3, 8f, 3),
+        new(CarKind.GangsterVan, "Gang Bus", new(8f, 0f, -32.5f), false, 3, 8f, 3),
         new(CarKind.GangsterSedan, "Escort Sedan", new(-32.5f, 0f, 20f), false, 2, 11f, 0),
     ];
 

@@ -10,7 +10,7 @@ namespace PursuitCity.Game.Tests.Level;
 /// <summary>The gameplay scene as built, headless: chapter 1 level 1 with its cut-scene and tutorial, and the endless mode.</summary>
 public class LevelPlayContentTests
 {
-    static HeadlessHost Gameplay(bool endless)
+    static HeadlessHost Gameplay(bool endless, int level = 1)
     {
         var host = new HeadlessHost(programReset: ProgramRun.Reset, frameTime: 1f / 30f);
         GameScenes.RegisterAll();
@@ -19,7 +19,7 @@ public class LevelPlayContentTests
         var session = GameManager.Instance;
         session.isSimpleMode = true;
         session.isEndlessMode = endless;
-        session.CurrentLevel = 1;
+        session.CurrentLevel = level;
         session.CurrentBike = 1;
         Scenes.Load(SceneIndex.Gameplay);
         host.Ticks(3);
@@ -81,6 +81,33 @@ public class LevelPlayContentTests
         Assert.True(Shown(EndlessHud.CompletedName));
         Assert.Equal(coins + EndlessMode.MissionReward, SaveLoadManager.LoadData()!.coins);
         Assert.Equal(1, endless.MissionIndex);
+        Assert.True(!host.Errors.Any(), string.Join("\n", host.Errors));
+    }
+
+    [Fact]
+    public void Chapter_1_level_3_holds_its_bus_until_play_starts_and_sends_the_escort_after_the_first_kills()
+    {
+        using var host = Gameplay(endless: false, level: 3);
+        Assert.True(host.RunUntil(() => Shown("Instruction_Panel"), 15f));
+        var script = LevelManager.Instance!.Levels[2].LevelObject!.GetComponentInChildren<LevelsScript>()!;
+        var body = script.Bus!.GetComponent<Rigidbody>()!;
+        host.RunFor(1f);
+        Assert.True(body.isKinematic);
+        Assert.True(host.ClickButton("StartButton"));
+        host.RunFor(1f);
+        Assert.False(body.isKinematic);
+
+        // One gangster killed a frame as they show up, spawned ones too, until the level is decided.
+        var escort = script.cars[1].car!;
+        bool escortSent = false;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (SceneObject.FindObjectOfType<PursuitCity.Game.Npc.AI>() is { } gangster)
+                gangster.GetComponent<PursuitCity.Kits.Shooter.CharacterDamage>()!.ApplyDamage(1000f, null);
+            escortSent |= escort.activeSelf && Shown("BusLevelInstruction");
+            return LevelManager.Instance.isDecided;
+        }, 30f));
+        Assert.True(escortSent);
         Assert.True(!host.Errors.Any(), string.Join("\n", host.Errors));
     }
 }
