@@ -26,6 +26,7 @@ public static class GameplayScene
         GameplayBoarding.Build(parts);
         GameplayLevels.Build(parts);
         LevelScriptContent.Build(parts);
+        Barriers.Build(parts);
         TutorialContent.Build(parts);
         EndlessContent.Build(parts);
     }

@@ -38,9 +38,6 @@ public sealed class LevelsScript : Behaviour
     bool istart;
     bool iswin;
 
-    /// <summary>The number of vehicles released so far.</summary>
-    public int Released => carno;
-
     protected override void Start() => inIt();
 
     public void inIt()
