@@ -1,7 +1,6 @@
 using System.Numerics;
 using PursuitCity.Engine;
 using PursuitCity.Game.Npc;
-using PursuitCity.Kits;
 using PursuitCity.Kits.Minimap;
 using PursuitCity.Kits.Shooter;
 
