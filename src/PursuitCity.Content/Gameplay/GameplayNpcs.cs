@@ -9,10 +9,13 @@ namespace PursuitCity.Content.Gameplay;
 /// The gangsters on foot of the levels and the navigation mesh they walk on. At each of a level's enemy spots,
 /// in turn: a guard standing watch towards the road, a patrol pacing from the spot deeper into its yard and back,
 /// and a spawner at the back of the yard whose one gangster runs up to the spot and patrols from there. Each
-/// spot makes one gangster, so a level's objective count stays that of its spots.
+/// spot makes one gangster, so a level's objective count stays that of its spots. A vehicle's crew, made under
+/// its "Gangsters" group, hunts the player from the moment the capture switches it on.
 /// </summary>
 public static class GameplayNpcs
 {
+    const string CrewGroup = "Gangsters";
+
     /// <summary>How far a patrol walks from its spot, and how far behind its spot a spawner stands.</summary>
     const float PatrolLength = 6f, SpawnerDepth = 10f;
 
@@ -29,9 +32,10 @@ public static class GameplayNpcs
         var made = new Dictionary<Transform, int>();
         parts.CreateEnemy = (p, feet, level) =>
         {
+            var player = p.Player?.body;
+            if (level.name == CrewGroup) return CrewMember(feet, player, level);
             int n = made.GetValueOrDefault(level);
             made[level] = n + 1;
-            var player = p.Player?.body;
             var outward = feet.Flat().LengthSquared() > 1e-4f ? Vector3.Normalize(feet.Flat()) : Vector3.UnitZ;
             string name = "Gangster " + (n + 1);
             return (n % 3) switch
@@ -42,6 +46,10 @@ public static class GameplayNpcs
             };
         };
     }
+
+    /// <summary>A gangster waiting in a vehicle's crew group; switched on, it hunts the player.</summary>
+    public static SceneObject CrewMember(Vector3 feet, SceneObject? player, Transform crewGroup) =>
+        GangsterNpc.Create("Crew Member", feet, crewGroup.eulerAngles.Y, player, crewGroup, look: 2, configure: static npc => npc.huntPlayer = true).gameObject;
 
     static SceneObject Guard(string name, Vector3 feet, Vector3 outward, SceneObject? player, Transform level) =>
         GangsterNpc.Create(name, feet, YawOf(-outward), player, level, look: 1).gameObject;
