@@ -24,6 +24,7 @@ public static class GameplayScene
         GameplayPanels.Build(parts);
         GameplaySounds.Build(parts);
         GameplayBoarding.Build(parts);
+        GameplayNpcs.Build(parts);
         GameplayLevels.Build(parts);
     }
 }

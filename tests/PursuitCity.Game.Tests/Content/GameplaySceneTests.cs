@@ -39,8 +39,10 @@ public class GameplaySceneTests
         }
         using var host = Play(1, 1);
         var l = LevelManager.Instance!;
+        // An enemy is there from the start, or comes from a spawner that makes its share once the level is on.
         foreach (var level in l.Levels.Concat(l.Mode2Levels))
-            Assert.Equal(level.Objective, level.LevelObject!.GetComponentsInChildren<CharacterDamage>(includeInactive: true).Length);
+            Assert.Equal(level.Objective, level.LevelObject!.GetComponentsInChildren<CharacterDamage>(includeInactive: true).Length
+                + level.LevelObject.GetComponentsInChildren<NpcSpawner>(includeInactive: true).Sum(static s => s.totalToSpawn));
     }
 
     [Fact]
