@@ -15,7 +15,7 @@ public static class GameScenes
         Scenes.Register(SceneIndex.BikeSelection, "Bike Selection", BikeShopScene.Build);
         Scenes.Register(SceneIndex.RiderSelection, "Rider Selection", RiderShopScene.Build);
         Scenes.Register(SceneIndex.GunSelection, "Gun Selection", GunShopScene.Build);
-        Scenes.Register(SceneIndex.Gameplay, "Gameplay", GameplayPlaceholderScene.Build);
+        Scenes.Register(SceneIndex.Gameplay, "Gameplay", Gameplay.GameplayScene.Build);
         Scenes.Register(SceneIndex.RuntimeSandbox, "Sandbox", Sandbox.SandboxScene.Build);
         Scenes.Register(SceneIndex.AdsSandbox, "Ads sandbox", Sandbox.AdsSandboxScene.Build);
         Scenes.Register(SceneIndex.KitSandbox, "Kit Sandbox", Sandbox.KitSandboxScene.Build);

@@ -59,10 +59,10 @@ public static class DesktopProgram
 
         GameScenes.RegisterAll();
         int scene = options.scene;
-        if (options.bench)
+        if (options.bench is { } view)
         {
-            Scenes.Register(RenderStressScene.BuildIndex, "Render stress", RenderStressScene.Build);
-            scene = RenderStressScene.BuildIndex;
+            RenderStressScene.Register();
+            scene = RenderStressScene.BuildIndexOf(view);
         }
         if (!Scenes.IsRegistered(scene))
         {

@@ -39,10 +39,7 @@ public static class KitSandboxScene
         sun.transform.rotation = Quat.Euler(50f, 25f, 0f);
         RenderSettings.ambientLight = new Color(0.56f, 0.58f, 0.63f);
 
-        var city = new List<MapArea>();
-        BuildGround(city);
-        BuildRoads(city);
-        BuildBuildings(city);
+        var city = BuildStreet();
 
         var bike = BikeFactory.CreatePoliceBike(1, "Police Bike", new Vector3(RingRoad + 2.5f, 0f, -12f), Quaternion.Identity);
         Layers.SetRecursively(bike, Layers.Vehicles);
@@ -83,6 +80,7 @@ public static class KitSandboxScene
         NpcFactory.CreateManager();
         var dummy = NpcFactory.CreateTargetDummy(DummyFeet, yaw: -90f, shoots: false);
         Marker(dummy.gameObject, new Color(1f, 0.6f, 0.1f), clamp: true);
+        SandboxGangsters.Build();
 
         ScreenFader.Create();
         var sandbox = hud.AddComponent<KitSandbox>();
@@ -97,6 +95,16 @@ public static class KitSandboxScene
         lightsButton.onClick.AddListener(bikeCamera.ToggleLights);
         getOffButton.onClick.AddListener(sandbox.SwitchRide);
         if (onFoot) sandbox.StartOnFoot(DummyFeet + new Vector3(-14f, 0f, -3f), 78f);
+    }
+
+    /// <summary>The block's ground, ring road and buildings (under "City"), with their areas for the minimap.</summary>
+    public static List<MapArea> BuildStreet()
+    {
+        var city = new List<MapArea>();
+        BuildGround(city);
+        BuildRoads(city);
+        BuildBuildings(city);
+        return city;
     }
 
     /// <summary>Where the target dummy stands: on the pavement in the gap between the east blocks.</summary>

@@ -23,7 +23,7 @@ public class NpcAttackTests
         // Timeline at 100 frames a second: shots at 0 and 0.21; 0.1 is too soon; the third round empties
         // the clip at 0.42, so 0.62 is still reloading and 2.43 fires again with a full clip.
         using var host = Host(frameTime: 0.01f);
-        var npc = Npc(Vector3.Zero);
+        var npc = BareNpc(Vector3.Zero);
         var attack = Shooter(npc, new Vector3(0f, 0f, 20f));
         attack.bulletsPerClip = attack.bulletsLeft = 3;
         attack.fireRate = 0.2f;
@@ -49,7 +49,7 @@ public class NpcAttackTests
     public void Damage_is_drawn_per_shot_within_its_bounds()
     {
         using var host = Host(frameTime: 0.05f);
-        var npc = Npc(Vector3.Zero);
+        var npc = BareNpc(Vector3.Zero);
         var attack = Shooter(npc, new Vector3(0f, 0f, 20f));
         attack.damageMin = 4f;
         attack.damageMax = 9f;
@@ -93,7 +93,7 @@ public class NpcAttackTests
             lean.transform.position = aim;
             lean.AddComponent<SphereCollider>().radius = 0.2f;
         }
-        var npc = Npc(Vector3.Zero);
+        var npc = BareNpc(Vector3.Zero);
         npc.eyeHeight = 0.4f;
         var attack = Shooter(npc, aim);
         host.Tick();
@@ -107,8 +107,8 @@ public class NpcAttackTests
     public void Bullets_that_hit_another_npc_go_to_its_damage_component_with_the_shooter_as_attacker()
     {
         using var host = Host();
-        var shooterNpc = Npc(Vector3.Zero, faction: 2);
-        var victim = Npc(new Vector3(0f, 0f, 8f), faction: 3, hitPoints: 50f);
+        var shooterNpc = BareNpc(Vector3.Zero, faction: 2);
+        var victim = BareNpc(new Vector3(0f, 0f, 8f), faction: 3, hitPoints: 50f);
         var victimDamage = victim.GetComponent<CharacterDamage>()!;
         victimDamage.hitPoints = 30f;
         var attack = Shooter(shooterNpc, new Vector3(0f, 0.4f, 8f));
@@ -126,7 +126,7 @@ public class NpcAttackTests
         using var host = Host();
         var player = Player(new Vector3(0f, 0f, 10f));
         Box("Wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 0.3f));
-        var attack = Shooter(Npc(Vector3.Zero), new Vector3(0f, 0.4f, 10f));
+        var attack = Shooter(BareNpc(Vector3.Zero), new Vector3(0f, 0.4f, 10f));
         host.Tick();
 
         Assert.True(attack.Fire());

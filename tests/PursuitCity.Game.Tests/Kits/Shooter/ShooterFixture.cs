@@ -27,7 +27,7 @@ static class ShooterFixture
         }
     }
 
-    public static Brain Npc(Vector3 position, int faction = 2, float hitPoints = 100f, NpcRegistry? registry = null)
+    public static Brain BareNpc(Vector3 position, int faction = 2, float hitPoints = 100f, NpcRegistry? registry = null)
     {
         var o = new SceneObject("NPC") { layer = Layers.Npc };
         o.transform.position = position;

@@ -159,7 +159,7 @@ public class WeaponTests
     public void A_hit_on_an_npc_damages_it_and_names_the_shooter()
     {
         using var host = Host();
-        var npc = Npc(new Vector3(0f, 0f, 10f), faction: 1);
+        var npc = BareNpc(new Vector3(0f, 0f, 10f), faction: 1);
         var damage = npc.GetComponent<CharacterDamage>()!;
         damage.hitPoints = 60f;
         var player = Player(new Vector3(0f, 0f, -1f));
