@@ -115,4 +115,25 @@ public class MenuFeedbackTests
         Assert.False(LargeBannerUp);
         player.WaitForScene(2);
     }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_used_is_told_on_screen_at_start_with_where_it_is()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pc-play-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "Data"), "not a folder");
+        try
+        {
+            using var player = new Player(dir);
+            Assert.True(player.Shows("Notice"));
+            var text = HeadlessHost.FindRect("NoticeText")!.gameObject.GetComponent<Text>()!.text;
+            Assert.StartsWith("Progress cannot be saved: the data folder " + Path.Combine(dir, "Data"), text);
+            player.Host.RunFor(PlayerNotice.ShowSeconds + 0.5f);
+            Assert.False(player.Shows("Notice"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }
