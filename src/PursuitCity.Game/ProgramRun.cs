@@ -22,5 +22,7 @@ public static class ProgramRun
         SaveLoadManager.ResetStatics();
         ServicesStatics.Reset();
         Menus.MenuStatics.Reset();
+        Level.LevelStatics.Reset();
+        Vehicles.VehiclesStatics.Reset();
     }
 }
