@@ -31,7 +31,7 @@ public sealed class WindowTests : IDisposable
         Directory.CreateDirectory(Path.Combine(data, "config"));
         File.WriteAllText(Path.Combine(data, "config", "prefs.txt"), "RenderScale\tf:0.5\n");
         string shot = Path.Combine(dir, "half.png");
-        var run = DesktopProcess.Run(TestDisplay.Name, "--scene", GameScenes.RuntimeSandbox.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "60", "--screenshot", shot, "--data-dir", data);
+        var run = DesktopProcess.Run(TestDisplay.Name, "--scene", SceneIndex.RuntimeSandbox.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "60", "--screenshot", shot, "--data-dir", data);
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.stderr}");
         Assert.DoesNotContain("Settings:", run.stderr);
         AssertTheSandboxPicture(PngPicture.Load(shot));
