@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -13,6 +14,7 @@ internal interface IColliderShape
 /// A primitive placed in its body's frame: the collider's centre, rotation and axis turn. Rays meet
 /// boxes and spheres by their formulas (a few multiplications) instead of the general iterative search
 /// over the support map, which costs many times more and is what most of the city's rays would meet.
+/// The ray path is compiled fully optimised from the first ray, as a frame of play needs it at once.
 /// </summary>
 internal sealed class ColliderShape : TransformedShape, IColliderShape
 {
@@ -23,6 +25,7 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
     public Collider Owner { get; }
 
     /// <summary>As the general cast: a ray starting inside hits at once (λ = 0, no normal).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
         switch (OriginalShape)
@@ -44,6 +47,7 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
     }
 
     /// <summary>Slabs: the ray is inside the box between the latest entry and the earliest exit over the three axes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static bool RayBox(JVector o, JVector d, JVector half, out JVector normal, out float lambda)
     {
         float enter = float.NegativeInfinity, exit = float.PositiveInfinity;
@@ -86,6 +90,7 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static bool RaySphere(JVector o, JVector d, float radius, out JVector normal, out float lambda)
     {
         float c = JVector.Dot(o, o) - radius * radius;
