@@ -88,4 +88,30 @@ public class CommandLineTests
         Assert.Equal([url], info.ArgumentList);
         Assert.Equal(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open", info.FileName);
     }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void AScriptedClickThatSomethingCoversIsLoggedAsMissed(bool covered, int missed)
+    {
+        using var host = new PursuitCity.Engine.HeadlessHost();
+        var canvas = new PursuitCity.Engine.SceneObject("Canvas");
+        canvas.AddComponent<PursuitCity.Engine.RectTransform>().Stretch();
+        canvas.AddComponent<PursuitCity.Engine.Canvas>();
+        var target = new PursuitCity.Engine.SceneObject("Target", canvas.transform);
+        target.AddComponent<PursuitCity.Engine.Image>().rectTransform.Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(200, 100));
+        target.AddComponent<PursuitCity.Engine.Button>();
+        // A full-screen card over everything, as an interstitial is.
+        var card = new PursuitCity.Engine.SceneObject("AdCard");
+        card.AddComponent<PursuitCity.Engine.RectTransform>().Stretch();
+        card.AddComponent<PursuitCity.Engine.Canvas>().sortingOrder = 30000;
+        new PursuitCity.Engine.SceneObject("AdCardBackground", card.transform).AddComponent<PursuitCity.Engine.Image>().rectTransform.Stretch();
+        card.SetActive(covered);
+        host.Tick();
+
+        ScriptedClicks.Parse("1:Target", out _)!.Apply(1);
+
+        Assert.Equal(missed, host.Errors.Count(e => e == "Desktop: --click on 'Target' at frame 1 is missed: 'AdCardBackground' covers it"));
+        Assert.Equal(missed, host.Errors.Count());
+    }
 }
