@@ -15,11 +15,18 @@ public sealed class HudStatus : Behaviour
     protected override void Update()
     {
         if (!ammoText) return;
-        var weapon = weapons ? weapons!.CurrentWeapon : null;
+        var weapon = weapons ? InHand(weapons!) : null;
         int loaded = weapon?.bulletsLeft ?? -1, reserve = weapon?.ammo ?? -1;
         if (loaded == shownLoaded && reserve == shownReserve) return;
         shownLoaded = loaded;
         shownReserve = reserve;
         ammoText!.text = weapon is null ? "NO GUN" : string.Create(CultureInfo.InvariantCulture, $"{loaded} / {reserve}");
+    }
+
+    /// <summary>The gun in hand; while riding, the one the player will hold on getting off.</summary>
+    static Weapon? InHand(PlayerWeapons weapons)
+    {
+        if (weapons.isActiveAndEnabled || weapons.currentWeapon != 0) return weapons.CurrentWeapon;
+        return weapons.WeaponInSlot(weapons.startingSlot) is { haveWeapon: true } starting ? starting : null;
     }
 }
