@@ -34,6 +34,7 @@ public static class GameplayPanels
 
         var keys = panels.AddComponent<GameplayKeys>();
         keys.level = level;
+        keys.player = parts.Player;
         keys.pausePanel = parts.PausePanel;
         keys.instructionPanel = ui.Instruction_Panel;
         keys.blocking = [ui.LevelComplete, ui.FinalComplete, ui.LevelFailed, ui.LoadingScreen, feedback];

@@ -51,6 +51,7 @@ public static class GameplayPlayer
         camera.farClipPlane = LevelManager.PlayFarClip;
         cameraObject.AddComponent<AudioListener>();
         var bikeCamera = cameraObject.AddComponent<BikeCamera>();
+        cameraObject.AddComponent<SirenSwitch>();
         bikeCamera.bikeOnStart = static () => LevelManager.Instance?.CurrentBike?.transform;
         bikeCamera.follow.wallLayers = Layers.Mask(Layers.World);
         parts.BikeCamera = bikeCamera;

@@ -91,8 +91,11 @@ public class GameplaySceneTests
         Scenes.Load(SceneIndex.Gameplay);
         Assert.True(host.RunUntil(() => SceneObject.Find("Instruction_Panel") is not null, 8f));
         var l = LevelManager.Instance!;
+        // On foot the mouse aims, but it is let go a frame or two after a panel opens: the click reaches the button.
+        host.Ticks(3);
         Assert.True(host.ClickButton("StartButton"));
         host.Ticks(2);
+        Assert.True(GameManager.Instance.isgamestart);
         Assert.Equal(LevelManager.AimClear, l.Crosshair!.color);
 
         var enemy = l.Mode2Levels[0].LevelObject!.GetComponentsInChildren<CharacterDamage>()[0].transform.position;
