@@ -29,6 +29,8 @@ public static class GameplayPanels
             message: "The mission has failed.\nTry the level again.");
         var feedback = BuildFeedback(c, level);
         parts.PausePanel = BuildPause(c, level, feedback);
+        // Opened from the pause panel, so drawn over it.
+        feedback.transform.SetAsLastSibling();
         ui.ScoreUploadDilod = BuildScoreUpload(c);
         ui.LoadingScreen = BuildLoading(c);
 
