@@ -11,6 +11,7 @@ var suites = new Dictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Or
     ["navigation"] = NavigationBench.Run,
     ["save"] = SaveBench.Run,
     ["vehicles"] = VehicleBench.Run,
+    ["level"] = LevelBench.Run,
     ["npc"] = NpcBench.Run,
     ["render"] = RenderBench.Run,
     ["crash"] = () => CrashBench.Run(args.Length > 1 && int.TryParse(args[1], out int runs) ? runs : 60),
