@@ -92,9 +92,7 @@ public static class GameplayHud
         UiKit.Label(status.transform, "AmmoLabel", "AMMO", new Vector2(0f, 0f), new Vector2(12f, 38f), new Vector2(70f, 30f), 20f, TextAnchor.MiddleLeft, Theme.TextDim, bold: true);
         var ammo = UiKit.Label(status.transform, "AmmoText", "", new Vector2(0f, 0f), new Vector2(84f, 38f), new Vector2(200f, 30f), 22f, TextAnchor.MiddleLeft, Theme.Text, bold: true);
         var readout = h.gameObject.AddComponent<HudStatus>();
-        readout.health = parts.Player?.health;
         readout.weapons = parts.Player?.weapons;
-        readout.healthFill = fill;
         readout.ammoText = ammo;
     }
 

@@ -23,5 +23,6 @@ public static class GameplayScene
         GameplaySounds.Build(parts);
         GameplayBoarding.Build(parts);
         GameplayLevels.Build(parts);
+        GameplayVehicles.Build(parts);
     }
 }

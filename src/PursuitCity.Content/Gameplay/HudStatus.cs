@@ -4,20 +4,16 @@ using PursuitCity.Kits.Shooter;
 
 namespace PursuitCity.Content.Gameplay;
 
-/// <summary>The HUD's health bar and the rounds of the gun in hand (loaded / in reserve).</summary>
+/// <summary>The HUD's rounds of the gun in hand (loaded / in reserve); the health bar has its own driver.</summary>
 public sealed class HudStatus : Behaviour
 {
-    public PlayerHealth? health;
     public PlayerWeapons? weapons;
-    public Image? healthFill;
     public Text? ammoText;
 
     int shownLoaded = int.MinValue, shownReserve = int.MinValue;
 
     protected override void Update()
     {
-        if (healthFill && health)
-            healthFill!.fillAmount = Mathf.Clamp01(health!.hitPoints / MathF.Max(1f, health.maximumHitPoints));
         if (!ammoText) return;
         var weapon = weapons ? weapons!.CurrentWeapon : null;
         int loaded = weapon?.bulletsLeft ?? -1, reserve = weapon?.ammo ?? -1;

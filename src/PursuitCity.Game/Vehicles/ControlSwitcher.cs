@@ -1,5 +1,7 @@
 using System.Numerics;
 using PursuitCity.Engine;
+using PursuitCity.Game.Level;
+using PursuitCity.Game.State;
 using PursuitCity.Kits.Car;
 using PursuitCity.Kits.Fade;
 
@@ -133,13 +135,24 @@ public sealed class ControlSwitcher : Behaviour
         fader.FadeBack(FadeBackSeconds);
     }
 
-    void ActiveControls(bool flying)
+    static void ActiveControls(bool flying) => LevelManager.Instance?.ActiveControls(flying);
+
+    /// <summary>
+    /// Whether the switch key may act: the player sits in this car and the level is in play. It must not fly off
+    /// a car parked while the player is on foot, nor during a cut-scene, the instruction or a frozen scene.
+    /// Outside a level (no level controller) the car is always the player's.
+    /// </summary>
+    bool KeyMayFly()
     {
+        var level = LevelManager.Instance;
+        if (level is null) return true;
+        var session = GameManager.Instance;
+        return Time.timeScale > 0f && (session.isgamestart || session.isEndlessMode) && !level.IsEqipedMode && level.CurrentBike == gameObject;
     }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.H)) SwitchController();
+        if (Input.GetKeyDown(Key.H) && KeyMayFly()) SwitchController();
         var at = transform.localPosition;
         float step = Time.deltaTime;
         switch (controllerType)
