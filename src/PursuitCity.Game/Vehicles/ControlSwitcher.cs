@@ -165,12 +165,7 @@ public sealed class ControlSwitcher : Behaviour
                 else if (command == -1f && at.Y > targetHieght) MoveTowardsHeight(targetHieght, step * speed);
                 break;
             case ControllerType.FlyingUp:
-                if (_rigidbody)
-                {
-                    _rigidbody!.useGravity = false;
-                    // The height is moved here, not by the body: a car that rested on its belly carries a step of gravity in its speed, which would sink it.
-                    _rigidbody.velocity = _rigidbody.velocity with { Y = 0f };
-                }
+                Hover();
                 MoveTowardsHeight(targetHieght, 2f * step);
                 if (transform.localPosition.Y >= targetHieght - 1f)
                 {
@@ -182,10 +177,23 @@ public sealed class ControlSwitcher : Behaviour
                 // Back towards the take-off height; the state ends when the folding animation does.
                 MoveTowardsHeight(targetHieght - LiftHeight, 2f * step);
                 break;
+            case ControllerType.Transiction:
+                // With its wheels' suspension off the car would drop onto its belly while the propellers unfold: it hovers instead.
+                Hover();
+                ShowSwitchButton(false);
+                break;
             default:
                 ShowSwitchButton(false);
                 break;
         }
+    }
+
+    /// <summary>Gravity off and no vertical speed: from here on the height is moved by this switcher, not by the body.</summary>
+    void Hover()
+    {
+        if (!_rigidbody) return;
+        _rigidbody!.useGravity = false;
+        _rigidbody.velocity = _rigidbody.velocity with { Y = 0f };
     }
 
     void MoveTowardsHeight(float height, float factor)
