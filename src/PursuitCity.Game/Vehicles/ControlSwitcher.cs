@@ -165,6 +165,8 @@ public sealed class ControlSwitcher : Behaviour
                 else if (command == -1f && at.Y > targetHieght) MoveTowardsHeight(targetHieght, step * speed);
                 break;
             case ControllerType.FlyingUp:
+                // Switch requests are ignored while climbing or landing, so the button is not offered.
+                ShowSwitchButton(false);
                 Hover();
                 MoveTowardsHeight(targetHieght, 2f * step);
                 if (transform.localPosition.Y >= targetHieght - 1f)
@@ -174,6 +176,7 @@ public sealed class ControlSwitcher : Behaviour
                 }
                 break;
             case ControllerType.FlyingDown:
+                ShowSwitchButton(false);
                 // Back towards the take-off height; the state ends when the folding animation does.
                 MoveTowardsHeight(targetHieght - LiftHeight, 2f * step);
                 break;
