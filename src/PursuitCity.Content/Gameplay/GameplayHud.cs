@@ -1,7 +1,9 @@
 using System.Numerics;
 using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
+using PursuitCity.Game.Vehicles;
 using PursuitCity.Kits.Car;
+using PursuitCity.Kits.Shooter;
 using PursuitCity.Kits.Minimap;
 using PursuitCity.Kits.Touch;
 
@@ -91,6 +93,9 @@ public static class GameplayHud
         fill.raycastTarget = false;
         UiKit.Label(status.transform, "AmmoLabel", "AMMO", new Vector2(0f, 0f), new Vector2(12f, 38f), new Vector2(70f, 30f), 20f, TextAnchor.MiddleLeft, Theme.TextDim, bold: true);
         var ammo = UiKit.Label(status.transform, "AmmoText", "", new Vector2(0f, 0f), new Vector2(84f, 38f), new Vector2(200f, 30f), 22f, TextAnchor.MiddleLeft, Theme.Text, bold: true);
+        var health = h.gameObject.AddComponent<HealthReadout>();
+        health.health = parts.Player?.health;
+        h.gameObject.AddComponent<SetPlayerHealth>().healthbar = fill;
         var readout = h.gameObject.AddComponent<HudStatus>();
         readout.weapons = parts.Player?.weapons;
         readout.ammoText = ammo;

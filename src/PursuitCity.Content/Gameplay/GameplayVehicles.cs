@@ -1,13 +1,12 @@
 using PursuitCity.Engine;
 using PursuitCity.Game.Vehicles;
 using PursuitCity.Kits.Car;
-using PursuitCity.Kits.Shooter;
 
 namespace PursuitCity.Content.Gameplay;
 
 /// <summary>
-/// The flying car with its controls, the player's loadout and health bar, and the city's small behaviours:
-/// pedestrians to knock down, the turning sky.
+/// The flying car with its controls, and the city's small behaviours: pedestrians to knock down, the turning
+/// sky. (The player's loadout and health bar are wired with the player and the HUD.)
 /// </summary>
 public static class GameplayVehicles
 {
@@ -25,10 +24,6 @@ public static class GameplayVehicles
         if (level.FlyingControls) FlyingControls.Fill(level.FlyingControls!, level.BikeExitBtn);
         if (level.DrivingControls) FlyingControls.AddTakeOff(level.DrivingControls!).AddComponent<FlyingCarOnly>();
 
-        parts.Controller.AddComponent<SetGuns>();
-        parts.Controller.AddComponent<HealthReadout>().health = parts.Player?.health;
-        if (parts.Hud?.transform.Find("Status/HealthBar/Fill")?.GetComponent<Image>() is { } bar)
-            parts.Controller.AddComponent<SetPlayerHealth>().healthbar = bar;
         parts.Controller.AddComponent<RotateSkyBox>().speed = SkySpeed;
         Pedestrians.Build();
     }

@@ -4,7 +4,7 @@ using PursuitCity.Kits.Shooter;
 
 namespace PursuitCity.Content.Gameplay;
 
-/// <summary>The HUD's rounds of the gun in hand (loaded / in reserve); the health bar has its own driver.</summary>
+/// <summary>The HUD's ammunition: the rounds of the gun in hand, loaded / in reserve.</summary>
 public sealed class HudStatus : Behaviour
 {
     public PlayerWeapons? weapons;
