@@ -26,5 +26,6 @@ public static class GameplayScene
         GameplayBoarding.Build(parts);
         GameplayNpcs.Build(parts);
         GameplayLevels.Build(parts);
+        GameplayVehicles.Build(parts);
     }
 }
