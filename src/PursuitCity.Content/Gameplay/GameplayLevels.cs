@@ -12,7 +12,7 @@ public static class GameplayLevels
 {
     public static void Build(GameplayParts parts)
     {
-        NpcFactory.CreateManager();
+        NpcFactory.CreateManager().player = parts.Player?.walker;
         var root = new SceneObject("Levels").transform;
         parts.Level.Levels = Chapter(parts, root, 1, Chapter1Levels.All);
         parts.Level.Mode2Levels = Chapter(parts, root, 2, Chapter2Levels.All);

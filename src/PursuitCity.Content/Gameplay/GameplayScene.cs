@@ -24,7 +24,9 @@ public static class GameplayScene
         GameplayPanels.Build(parts);
         GameplaySounds.Build(parts);
         GameplayBoarding.Build(parts);
+        GameplayNpcs.Build(parts);
         GameplayLevels.Build(parts);
+        GameplayVehicles.Build(parts);
         LevelScriptContent.Build(parts);
         Barriers.Build(parts);
         TutorialContent.Build(parts);
