@@ -27,5 +27,9 @@ public static class GameplayScene
         GameplayNpcs.Build(parts);
         GameplayLevels.Build(parts);
         GameplayVehicles.Build(parts);
+        LevelScriptContent.Build(parts);
+        Barriers.Build(parts);
+        TutorialContent.Build(parts);
+        EndlessContent.Build(parts);
     }
 }

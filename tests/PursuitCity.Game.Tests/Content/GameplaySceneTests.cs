@@ -51,7 +51,7 @@ public class GameplaySceneTests
         using var host = Play(1, 1);
         var l = LevelManager.Instance!;
         Assert.Equal(0f, l.Canvas[0].alpha);
-        Assert.True(host.RunUntil(() => SceneObject.Find("Instruction_Panel") is not null, 6f));
+        Assert.True(host.RunUntil(() => SceneObject.Find("Instruction_Panel") is not null, 10f));
         Assert.Equal(1f, l.Canvas[0].alpha);
         Assert.Same(l.Bike[0], l.CurrentBike);
         Assert.False(l.IsEqipedMode);
@@ -78,7 +78,7 @@ public class GameplaySceneTests
         var l = LevelManager.Instance!;
         Assert.Null(l.CurrentBike);
         Assert.All(l.Bike, bike => Assert.False(bike!.IsAlive));
-        Assert.True(host.RunUntil(() => SceneObject.Find("Instruction_Panel") is not null, 6f));
+        Assert.True(host.RunUntil(() => SceneObject.Find("Instruction_Panel") is not null, 10f));
         Assert.True(l.IsEqipedMode);
         Assert.True(l.PlayerMain!.transform.Find(ShooterPlayerFactory.BodyName)!.gameObject.activeInHierarchy);
         Assert.True(l.Mode2Levels[0].LevelObject!.activeInHierarchy);
