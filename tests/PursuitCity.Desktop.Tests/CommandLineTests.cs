@@ -15,6 +15,18 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--bench", BenchView.City)]
+    [InlineData("--bench empty", BenchView.Empty)]
+    [InlineData("--bench Floor --frames 5", BenchView.Floor)]
+    [InlineData("--bench --frames 5", BenchView.City)]
+    public void TheBenchViewIsNamedOrTheCity(string line, BenchView view)
+    {
+        var o = CommandLine.Parse(line.Split(' '), out var error);
+        Assert.Null(error);
+        Assert.Equal(view, o!.bench);
+    }
+
+    [Theory]
     [InlineData("--sceen 1", "unknown option '--sceen'")]
     [InlineData("--scene", "--scene needs a number")]
     [InlineData("--scene -1", "at least 0")]
@@ -28,6 +40,8 @@ public class CommandLineTests
     [InlineData("--click 0:PlayButton", "not '0:PlayButton'")]
     [InlineData("--click 20:Play,PlayButton", "not 'PlayButton'")]
     [InlineData("--click 20:", "not '20:'")]
+    [InlineData("--bench sky", "--bench shows city, empty or floor, not 'sky'")]
+    [InlineData("--bench 1", "not '1'")]
     [InlineData("--level", "--level needs CHAPTER:LEVEL or endless")]
     [InlineData("--level 3:1", "not '3:1'")]
     [InlineData("--level 1:11", "not '1:11'")]
@@ -87,5 +101,31 @@ public class CommandLineTests
         Assert.False(info.UseShellExecute);
         Assert.Equal([url], info.ArgumentList);
         Assert.Equal(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open", info.FileName);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void AScriptedClickThatSomethingCoversIsLoggedAsMissed(bool covered, int missed)
+    {
+        using var host = new PursuitCity.Engine.HeadlessHost();
+        var canvas = new PursuitCity.Engine.SceneObject("Canvas");
+        canvas.AddComponent<PursuitCity.Engine.RectTransform>().Stretch();
+        canvas.AddComponent<PursuitCity.Engine.Canvas>();
+        var target = new PursuitCity.Engine.SceneObject("Target", canvas.transform);
+        target.AddComponent<PursuitCity.Engine.Image>().rectTransform.Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(200, 100));
+        target.AddComponent<PursuitCity.Engine.Button>();
+        // A full-screen card over everything, as an interstitial is.
+        var card = new PursuitCity.Engine.SceneObject("AdCard");
+        card.AddComponent<PursuitCity.Engine.RectTransform>().Stretch();
+        card.AddComponent<PursuitCity.Engine.Canvas>().sortingOrder = 30000;
+        new PursuitCity.Engine.SceneObject("AdCardBackground", card.transform).AddComponent<PursuitCity.Engine.Image>().rectTransform.Stretch();
+        card.SetActive(covered);
+        host.Tick();
+
+        ScriptedClicks.Parse("1:Target", out _)!.Apply(1);
+
+        Assert.Equal(missed, host.Errors.Count(e => e == "Desktop: --click on 'Target' at frame 1 is missed: 'AdCardBackground' covers it"));
+        Assert.Equal(missed, host.Errors.Count());
     }
 }

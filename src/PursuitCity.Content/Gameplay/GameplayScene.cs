@@ -24,7 +24,13 @@ public static class GameplayScene
         GameplayPanels.Build(parts);
         GameplaySounds.Build(parts);
         GameplayBoarding.Build(parts);
+        GameplayNpcs.Build(parts);
         GameplayLevels.Build(parts);
         GameplayChases.Build(parts);
+        GameplayVehicles.Build(parts);
+        LevelScriptContent.Build(parts);
+        Barriers.Build(parts);
+        TutorialContent.Build(parts);
+        EndlessContent.Build(parts);
     }
 }

@@ -21,16 +21,29 @@ public sealed class BikeSpawn : Behaviour
     const float KneeHeight = 0.5f;
     public Button? enterbtn;
 
+    bool started, called;
+
+    /// <summary>
+    /// The levels from chapter 1 level 6 and chapter 2 level 4 on bring the vehicle here; so does a call from the
+    /// controller's set-up that came while the scene was still waking, when the vehicles were not yet active.
+    /// </summary>
     protected override void Start()
     {
+        started = true;
         var session = GameManager.Instance;
-        if (session.isEndlessMode) return;
-        if (session.CurrentLevel < (session.isSimpleMode ? FirstOwnLevelChapter1 : FirstOwnLevelChapter2)) return;
-        StartSpawn();
+        bool ownLevel = !session.isEndlessMode && session.CurrentLevel >= (session.isSimpleMode ? FirstOwnLevelChapter1 : FirstOwnLevelChapter2);
+        if (called) Bring();
+        if (ownLevel) Bring();
     }
 
     /// <summary>Brings the vehicle and presses the enter button (also when there was no room for the vehicle).</summary>
     public void StartSpawn()
+    {
+        if (started) Bring();
+        else called = true;
+    }
+
+    void Bring()
     {
         Spawn();
         enterbtn?.onClick.Invoke();
@@ -58,7 +71,7 @@ public sealed class BikeSpawn : Behaviour
         if (!Blocked(knee, right, 1f, vehicle!, out HitRight)) side = BikeDistance / 2f;
         else if (!Blocked(knee, -right, BikeDistance, vehicle!, out HitLeft)) side = -BikeDistance / 2f;
         else return;
-        vehicle!.SetActive(true);
+        vehicle!.SetActive(true); Log.Warning($"PROBE spawn {vehicle.activeSelf} {vehicle.activeInHierarchy} parent {vehicle.transform.parent?.name}");
         vehicle.transform.SetPositionAndRotation(feet + right * side + forward * 3f, rotation);
         if (vehicle.GetComponent<Rigidbody>() is { } rb) rb.velocity = Vector3.Zero;
     }
