@@ -5,7 +5,10 @@ using PursuitCity.Kits.Car;
 
 namespace PursuitCity.Content.Gameplay;
 
-/// <summary>Holds a chased vehicle where it waits until the player closes the level's instruction, then lets its driver go.</summary>
+/// <summary>
+/// Holds a chased vehicle where it waits until the player closes the level's instruction (the endless mode has
+/// none), then lets its driver go.
+/// </summary>
 public sealed class DriveOffAtPlay : Behaviour
 {
     public AIDriver? driver;
@@ -17,7 +20,8 @@ public sealed class DriveOffAtPlay : Behaviour
 
     protected override void Update()
     {
-        if (!GameManager.Instance.isgamestart) return;
+        var session = GameManager.Instance;
+        if (!session.isgamestart && !session.isEndlessMode) return;
         // A vehicle caught before play began stays stopped.
         if (driver is not null && GetComponent<CheckDistance>() is not { isCaptured: true }) driver.enabled = true;
         enabled = false;

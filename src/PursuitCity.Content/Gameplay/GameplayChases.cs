@@ -59,7 +59,6 @@ public static class GameplayChases
 
     static int BuildGroundChase(GameplayParts parts, Transform group, Vehicle kind, int crew)
     {
-        var route = Route(group, clockwise: false);
         var vehicle = kind switch
         {
             Vehicle.Van => CarFactory.Create(CarKind.GangsterVan, "Gang Van", chaseStart, Quaternion.Identity),
@@ -67,36 +66,33 @@ public static class GameplayChases
             Vehicle.Bike => BikeFactory.CreateGangsterBike("Gang Bike", chaseStart, Quaternion.Identity),
             _ => CarFactory.Create(CarKind.GangsterSedan, "Gang Car", chaseStart, Quaternion.Identity),
         };
-        Drive(vehicle, group, route, kind == Vehicle.Bike ? 13f : 11f);
-        var chase = Chased(parts, vehicle, kind switch { Vehicle.Atv => EnemyVehicalType.ATV, Vehicle.Bike => EnemyVehicalType.Bike, _ => EnemyVehicalType.Car });
-        if (kind == Vehicle.Atv)
-        {
-            chase.Biker = vehicle.transform.Find("Model/" + CarFactory.AtvRiderName)?.gameObject;
-            GangstaerAtvAnimation.PinRider(vehicle);
-        }
-        Crew(parts, vehicle, crew);
+        GangsterVehicles.Chase(parts, vehicle, group, Route(group), kind == Vehicle.Bike ? 13f : 11f, crew);
         return crew;
     }
 
     /// <summary>A bus level: the city bus drives the ring and a gang van follows it; the van's crew jumps out when it catches the bus.</summary>
     static int BuildBusChase(GameplayParts parts, Transform group, int crew)
     {
-        var route = Route(group, clockwise: false);
+        var route = Route(group);
         var bus = CarFactory.Create(CarKind.Bus, "City Bus", chaseStart + new Vector3(0f, 0f, 12f), Quaternion.Identity);
-        Drive(bus, group, route, 8f);
+        bus.transform.SetParent(group, worldPositionStays: true);
+        Layers.SetRecursively(bus, Layers.Vehicles);
+        var busDriver = bus.AddComponent<AIDriver>();
+        busDriver.route = route;
+        busDriver.targetSpeed = 8f;
+        busDriver.obstacleLayers = Layers.Mask(Layers.World, Layers.Vehicles, Layers.PlayerBody);
+        bus.AddComponent<DriveOffAtPlay>().driver = busDriver;
         var van = CarFactory.Create(CarKind.GangsterVan, "Gang Van", chaseStart, Quaternion.Identity, chaseMarker: false);
-        Drive(van, group, route, 11f);
-        var chase = Chased(parts, van, EnemyVehicalType.Car);
+        var chase = GangsterVehicles.Chase(parts, van, group, route, 11f, crew);
         chase.isbusLevel = true;
         chase.Bus = bus;
-        Crew(parts, van, crew);
         return crew;
     }
 
     /// <summary>The helicopter circles the ring at its height; caught up with, it hovers, faces the player and fires.</summary>
     static int BuildHelicopter(GameplayParts parts, Transform group)
     {
-        var route = Route(group, clockwise: false);
+        var route = Route(group);
         var heli = HelicopterFactory.Create("Enemy Helicopter", chaseStart + new Vector3(0f, 12f, 10f), Quaternion.Identity);
         heli.transform.SetParent(group, worldPositionStays: true);
         var driver = heli.AddComponent<AIDriver>();
@@ -120,61 +116,10 @@ public static class GameplayChases
         return 0;
     }
 
-    static void Drive(SceneObject vehicle, Transform group, WaypointRoute route, float speed)
+    /// <summary>Anticlockwise round the ring on its outer lane, from the east road northwards.</summary>
+    static WaypointRoute Route(Transform group)
     {
-        vehicle.transform.SetParent(group, worldPositionStays: true);
-        Layers.SetRecursively(vehicle, Layers.Vehicles);
-        var driver = vehicle.AddComponent<AIDriver>();
-        driver.route = route;
-        driver.targetSpeed = speed;
-        driver.obstacleLayers = Layers.Mask(Layers.World, Layers.Vehicles, Layers.PlayerBody);
-        vehicle.AddComponent<DriveOffAtPlay>().driver = driver;
-    }
-
-    static CheckDistance Chased(GameplayParts parts, SceneObject vehicle, EnemyVehicalType kind)
-    {
-        var chase = vehicle.AddComponent<CheckDistance>();
-        chase.m_VehicalType = kind;
-        chase.Player = parts.Player?.body.transform;
-        return chase;
-    }
-
-    /// <summary>
-    /// The crew waits switched off in the vehicle's "Gangsters" group, each at a door; let out, they hunt the
-    /// player, and each death counts one of the level's objectives.
-    /// </summary>
-    static void Crew(GameplayParts parts, SceneObject vehicle, int count)
-    {
-        var gangsters = vehicle.transform.Find(CarFactory.CrewGroupName)!;
-        Vector3[] doors = [new(-1.9f, 0f, 0.6f), new(1.9f, 0f, 0.6f), new(-1.9f, 0f, -1.2f), new(1.9f, 0f, -1.2f)];
-        for (int i = 0; i < count; i++)
-        {
-            var npc = GangsterNpc.Create("Gangster " + (i + 1), vehicle.transform.TransformPoint(doors[i % doors.Length]), vehicle.transform.eulerAngles.Y,
-                parts.Player?.body, gangsters, look: i, configure: static ai => ai.huntPlayer = true);
-            npc.GetComponent<CharacterDamage>()!.Died += static _ =>
-            {
-                if (LevelManager.Instance is not { } level) return;
-                level.Objectives--;
-                level.OnLevelCheck();
-            };
-            npc.gameObject.SetActive(false);
-        }
-    }
-
-    /// <summary>The ring road as a looped route: counter-clockwise in the outer lanes, or clockwise in the inner ones.</summary>
-    static WaypointRoute Route(Transform group, bool clockwise)
-    {
-        float lane = KitSandboxScene.RingRoad + (clockwise ? -2.5f : 2.5f), straight = KitSandboxScene.RingRoad - 12f, cut = lane - 1f;
-        // One corner, from the east road northwards onto the north road; the others are it turned a quarter each.
-        Vector3[] corner = [new(lane, 0f, straight), new(cut, 0f, cut), new(straight, 0f, lane)];
-        var points = new List<Vector3>();
-        for (int quarter = 0; quarter < 4; quarter++)
-        {
-            var turn = Quat.Euler(0f, -90f * quarter, 0f);
-            points.AddRange(corner.Select(p => Vector3.Transform(p, turn)));
-        }
-        if (clockwise) points.Reverse();
-        var route = WaypointRoute.Create("Ring Route", points, loop: true);
+        var route = WaypointRoute.Create("Ring Route", GangsterVehicles.Anticlockwise(), loop: true);
         route.transform.SetParent(group, worldPositionStays: true);
         return route;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PursuitCity.Content;
 using PursuitCity.Content.Levels;
 using PursuitCity.Content.State;
@@ -64,7 +65,16 @@ public class GameplaySceneTests
         host.Ticks(2);
         Assert.True(GameManager.Instance.isgamestart);
 
-        // The gangsters in the yard and the crew of the car it chases.
+        // Riding up to the gang car captures it: the player is put on foot and its crew jumps out beside it.
+        var chase = l.Levels[0].LevelObject!.GetComponentInChildren<CheckDistance>()!;
+        l.CurrentBike!.transform.position = chase.transform.position - chase.transform.forward * 8f;
+        host.RunFor(2.5f);
+        Assert.True(chase.isCaptured && l.IsEqipedMode);
+        var crew = chase.transform.parent!.GetComponentsInChildren<PursuitCity.Game.Npc.AI>();
+        Assert.Equal(2, crew.Length);
+        Assert.All(crew, g => Assert.InRange(Vector3.Distance(g.transform.position, chase.transform.position), 1f, 4f));
+
+        // The gangsters in the yard and the crew.
         foreach (var enemy in l.Levels[0].LevelObject!.GetComponentsInChildren<CharacterDamage>(includeInactive: true)) enemy.ApplyDamage(1000f, null);
         host.RunFor(LevelManager.OutcomeDelay + 0.2f);
         Assert.NotNull(SceneObject.Find("LevelComplete"));
