@@ -274,7 +274,7 @@ public static class SaveLoadManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"SaveLoadManager: could not save the progress file: {Reason(e)}");
+            Log.Error($"SaveLoadManager: could not save the progress file: {e.Message}");
             return Failed(Reason(e));
         }
     }
@@ -298,8 +298,17 @@ public static class SaveLoadManager
         }
     }
 
-    /// <summary>The system's message as part of a sentence of ours, without its closing full stop.</summary>
-    static string Reason(Exception e) => e.Message.TrimEnd('.');
+    /// <summary>
+    /// The system's message as part of a sentence of ours, without its closing full stop nor the path it may end
+    /// with ("No space left on device : '/…/.GameData.123.tmp'"): a temporary file's name tells the player nothing.
+    /// </summary>
+    static string Reason(Exception e)
+    {
+        string message = e.Message;
+        int path = message.LastIndexOf(" : '", StringComparison.Ordinal);
+        if (path > 0 && message.EndsWith('\'')) message = message[..path];
+        return message.TrimEnd('.');
+    }
 
     internal static void ResetStatics()
     {
