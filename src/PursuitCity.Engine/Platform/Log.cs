@@ -146,7 +146,13 @@ public static class Log
         {
             const int WriteOnly = 0x1, Create = 0x40, Append = 0x400, NonBlocking = 0x800, CloseOnExec = 0x80000;
             int fd = OpenFd(path, WriteOnly | Create | Append | NonBlocking | CloseOnExec, 0b110_100_100);
-            if (fd < 0) throw new IOException($"{path} cannot be opened (error {Marshal.GetLastPInvokeError()}); it may not be a plain file");
+            if (fd < 0)
+            {
+                // A pipe with no reader answers "no such device"; say what that means here.
+                const int NoDevice = 6;
+                int error = Marshal.GetLastPInvokeError();
+                throw new IOException(error == NoDevice ? "it is not a plain file" : Marshal.GetPInvokeErrorMessage(error));
+            }
             stream = new FileStream(new SafeFileHandle(fd, true), FileAccess.Write);
         }
         else stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);

@@ -66,7 +66,9 @@ public static class Prefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // The file keeps what it held; the player is told that the change lasts only until the game closes.
             Log.Error($"Prefs: cannot write {FilePath}: {e.Message}");
+            PlayerNotice.Show($"Could not save your settings: {FailureReason.Of(e)}");
         }
     }
 

@@ -200,7 +200,7 @@ public static class SaveLoadManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Block($"the data folder {dataPath} cannot be used ({Reason(e)})");
+            Block($"the data folder {dataPath} cannot be used ({FailureReason.Of(e)})");
             return false;
         }
     }
@@ -250,7 +250,7 @@ public static class SaveLoadManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // No permission or a failing disk says nothing about what the file holds.
-            problem = Reason(e);
+            problem = FailureReason.Of(e);
             return ReadResult.Unreadable;
         }
         data = ProgressFileReader.Read(bytes, out problem);
@@ -275,7 +275,7 @@ public static class SaveLoadManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"SaveLoadManager: could not save the progress file: {e.Message}");
-            return Failed(Reason(e));
+            return Failed(FailureReason.Of(e));
         }
     }
 
@@ -294,20 +294,8 @@ public static class SaveLoadManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Reason(e);
+            return FailureReason.Of(e);
         }
-    }
-
-    /// <summary>
-    /// The system's message as part of a sentence of ours, without its closing full stop nor the path it may end
-    /// with ("No space left on device : '/…/.GameData.123.tmp'"): a temporary file's name tells the player nothing.
-    /// </summary>
-    static string Reason(Exception e)
-    {
-        string message = e.Message;
-        int path = message.LastIndexOf(" : '", StringComparison.Ordinal);
-        if (path > 0 && message.EndsWith('\'')) message = message[..path];
-        return message.TrimEnd('.');
     }
 
     internal static void ResetStatics()

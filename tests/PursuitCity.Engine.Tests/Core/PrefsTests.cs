@@ -64,6 +64,7 @@ public class PrefsTests
         Prefs.SetInt("score", 20);
         AtomicFile.WrapStreamForTests = null;
         Assert.Contains(host.Errors, e => e.StartsWith("Prefs: cannot write"));
+        Assert.Equal("Could not save your settings: disk pulled", Assert.Single(PlayerNotice.Shown));
         host.Restart();
         Assert.Equal(10, Prefs.GetInt("score"));
         Assert.Empty(Directory.GetFiles(App.configPath, "*.tmp"));
