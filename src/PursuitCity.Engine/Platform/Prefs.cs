@@ -84,6 +84,7 @@ public static class Prefs
         string? problem = null;
         if (Directory.Exists(path)) problem = "it is a folder";
         else if (!File.Exists(path)) return result;
+        else if (!PlainFile.IsPlainOrUnopenable(path)) problem = PlainFile.NotPlain;
         else
         {
             try

@@ -231,6 +231,11 @@ public static class SaveLoadManager
             return ReadResult.Damaged;
         }
         if (!File.Exists(path)) return ReadResult.Missing;
+        if (!PlainFile.IsPlainOrUnopenable(path))
+        {
+            problem = $"{Path.GetFileName(path)}: {PlainFile.NotPlain}";
+            return ReadResult.Damaged;
+        }
         byte[] bytes;
         try
         {
