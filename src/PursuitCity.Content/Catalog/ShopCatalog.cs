@@ -1,4 +1,5 @@
 using PursuitCity.Game.Npc;
+using PursuitCity.Game.Pursuit;
 
 namespace PursuitCity.Content.Catalog;
 
@@ -22,15 +23,16 @@ public static class ShopCatalog
 
     // What the rider's armour stops, taken from the level's damage rules so the bars cannot drift from them: the padded
     // vest divides a gunman's bullet by 1.5 and turns the helicopter's 8 points into 5; the riot armour stops everything.
+    // The first rider, with no armour, takes a helicopter hit in full.
     static float ArmourVsGunmen(int rider) => 1f - RiderArmour.BodyDamage(rider, 1f);
-    const float VestAgainstHelicopter = 1f - 5f / 8f;
+    static float ArmourVsHelicopter(int rider) => 1f - CheckDistance.RiderDamage(rider) / CheckDistance.RiderDamage(1);
 
     public static IReadOnlyList<ShopItem> Riders { get; } = Array.AsReadOnly<ShopItem>(
     [
-        new ShopItem("OFFICER REYES", 0, "Rookie rider: no armour, every hit counts in full.", ("ARMOUR VS GUNMEN", ArmourVsGunmen(1)), ("ARMOUR VS HELICOPTER", 0f)) { FigureSuffix = "%" },
+        new ShopItem("OFFICER REYES", 0, "Rookie rider: no armour, every hit counts in full.", ("ARMOUR VS GUNMEN", ArmourVsGunmen(1)), ("ARMOUR VS HELICOPTER", ArmourVsHelicopter(1))) { FigureSuffix = "%" },
         new ShopItem("SERGEANT COLE", 1200, "Padded vest: gunmen do 2/3 of their damage, the helicopter 5/8.",
-            ("ARMOUR VS GUNMEN", ArmourVsGunmen(2)), ("ARMOUR VS HELICOPTER", VestAgainstHelicopter)) { FigureSuffix = "%" },
-        new ShopItem("COMMANDER VANCE", 2500, "Full riot armour: enemy fire does no damage.", ("ARMOUR VS GUNMEN", ArmourVsGunmen(3)), ("ARMOUR VS HELICOPTER", 1f)) { FigureSuffix = "%" },
+            ("ARMOUR VS GUNMEN", ArmourVsGunmen(2)), ("ARMOUR VS HELICOPTER", ArmourVsHelicopter(2))) { FigureSuffix = "%" },
+        new ShopItem("COMMANDER VANCE", 2500, "Full riot armour: enemy fire does no damage.", ("ARMOUR VS GUNMEN", ArmourVsGunmen(3)), ("ARMOUR VS HELICOPTER", ArmourVsHelicopter(3))) { FigureSuffix = "%" },
     ]);
 
     public static IReadOnlyList<ShopItem> Guns { get; } = Array.AsReadOnly<ShopItem>(
