@@ -45,7 +45,10 @@ sealed class GameLoop : IDisposable
         {
             long start = Stopwatch.GetTimestamp();
             long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-            float dt = frames == 0 ? 1f / GraphicsSettings.GameDefaultFrameRate : (float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
+            // A scripted run steps the game a fixed frame at a time, so its frame numbers mean the same game
+            // time however busy the machine is and a script replays the same.
+            bool scripted = options.keys is not null || options.clicks is not null;
+            float dt = frames == 0 || scripted ? 1f / GraphicsSettings.GameDefaultFrameRate : (float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
 
             FollowWindow();
