@@ -45,10 +45,7 @@ sealed class GameLoop : IDisposable
         {
             long start = Stopwatch.GetTimestamp();
             long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-            // A scripted run steps the game a fixed frame at a time, so its frame numbers mean the same game
-            // time however busy the machine is and a script replays the same.
-            bool scripted = options.keys is not null || options.clicks is not null;
-            float dt = frames == 0 || scripted ? 1f / GraphicsSettings.GameDefaultFrameRate : (float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
+            float dt = frames == 0 || options.fixedStep ? 1f / GraphicsSettings.GameDefaultFrameRate : (float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
 
             FollowWindow();

@@ -31,7 +31,7 @@ public sealed class AdsSandboxWindowTests : IDisposable
         Assert.False(Placeholder(banners[1000, 600]), $"below the large banner {banners[1000, 600]}");
         Assert.False(Placeholder(banners[760, 360]), $"left of the large banner {banners[760, 360]}");
 
-        var card = Shot("card", "20:ConsentDecline,160:ShowInterstitial", 300);
+        var card = Shot("card", "20:ConsentDecline,100:ShowInterstitial", 300);
         // A dark card over the whole window, with its house message in yellow across the middle.
         static bool Dark((byte r, byte g, byte b) c) => c.r < 40 && c.g < 40 && c.b < 50;
         Assert.True(Dark(card[30, 650]) && Dark(card[640, 200]) && Dark(card[30, 30]), $"card {card[30, 650]} {card[640, 200]}");
