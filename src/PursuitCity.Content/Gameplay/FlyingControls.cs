@@ -2,6 +2,7 @@ using System.Numerics;
 using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
 using PursuitCity.Game.Vehicles;
+using PursuitCity.Kits;
 using PursuitCity.Kits.Touch;
 
 namespace PursuitCity.Content.Gameplay;
@@ -21,8 +22,8 @@ public static class FlyingControls
     public static FlyingInputs Fill(SceneObject group, SceneObject? bikeExit)
     {
         var stick = TouchControls.CreateJoystick(group.transform, JoystickName, bottomLeft, new Vector2(40f, -40f), 200f);
-        var up = TouchControls.CreateHoldButton(group.transform, UpName, "UP", bottomRight, new Vector2(-40f, -170f), 110f, Key.Space);
-        var down = TouchControls.CreateHoldButton(group.transform, DownName, "DOWN", bottomRight, new Vector2(-40f, -40f), 110f, Key.LeftControl);
+        var up = TouchControls.CreateHoldButton(group.transform, UpName, "UP", bottomRight, new Vector2(-40f, -170f), 110f, KitActions.FlyUp);
+        var down = TouchControls.CreateHoldButton(group.transform, DownName, "DOWN", bottomRight, new Vector2(-40f, -40f), 110f, KitActions.FlyDown);
         var land = SwitchButton(group.transform, LandName, "DRIVE  (H)", new Vector2(-180f, -60f));
 
         var inputs = group.AddComponent<FlyingInputs>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
 using PursuitCity.Game.Vehicles;
+using PursuitCity.Kits;
 using PursuitCity.Kits.Car;
 using PursuitCity.Kits.Shooter;
 using PursuitCity.Kits.Minimap;
@@ -43,7 +44,7 @@ public static class GameplayHud
         driving.Stretch();
         level.DrivingControls = driving.gameObject;
         parts.Joystick = TouchControls.CreateJoystick(driving.transform, "Joystick", new Vector2(0f, 1f), new Vector2(40f, -40f), 200f);
-        parts.Brake = TouchControls.CreateHoldButton(driving.transform, "BrakeButton", "BRAKE", new Vector2(1f, 1f), new Vector2(-270f, -60f), 110f, Key.Space);
+        parts.Brake = TouchControls.CreateHoldButton(driving.transform, "BrakeButton", "BRAKE", new Vector2(1f, 1f), new Vector2(-270f, -60f), 110f, KitActions.Brake);
         HudButton(driving.transform, "LightsButton", "LIGHTS (L)", new Vector2(1f, 1f), new Vector2(-40f, -160f), parts.BikeCamera!.GetComponent<Game.Level.SirenSwitch>()!.Press);
 
         var flying = new SceneObject("FlyingControls", h).AddComponent<RectTransform>();

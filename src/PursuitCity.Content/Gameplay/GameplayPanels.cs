@@ -39,6 +39,11 @@ public static class GameplayPanels
         keys.player = parts.Player;
         keys.pausePanel = parts.PausePanel;
         keys.instructionPanel = ui.Instruction_Panel;
+        if (parts.Map is not null)
+        {
+            keys.fullMap = parts.Map.gameObject.AddComponent<FullMap>();
+            keys.fullMap.map = parts.Map;
+        }
         keys.blocking = [ui.LevelComplete, ui.FinalComplete, ui.LevelFailed, ui.LoadingScreen, feedback];
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using PursuitCity.Engine;
+using PursuitCity.Kits;
 using PursuitCity.Kits.Bike;
 using PursuitCity.Kits.Car;
 using PursuitCity.Kits.Fade;
@@ -36,8 +37,8 @@ public sealed class KitSandbox : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.L) && riding) bikeCamera?.ToggleLights();
-        if (Input.GetKeyDown(Key.F)) SwitchRide();
+        if (Input.GetActionDown(KitActions.Lights) && riding) bikeCamera?.ToggleLights();
+        if (Input.GetActionDown(Game.GameActions.GetOnOff)) SwitchRide();
     }
 
     /// <summary>Gets off the bike when riding, back on when walking; ignored while a switch is under way.</summary>

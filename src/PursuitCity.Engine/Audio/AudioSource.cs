@@ -18,6 +18,8 @@ public sealed class AudioSource : Behaviour
     public bool playOnAwake;
     public bool mute;
     public float volume = 1f;
+    /// <summary>Background music: follows the music volume rather than the effects volume.</summary>
+    public bool isMusic;
     public float pitch = 1f;
     /// <summary>0 plays flat (2D), 1 fully positioned in the world (3D).</summary>
     public float spatialBlend;

@@ -120,7 +120,7 @@ public sealed class PlayerWalker : Behaviour
             ChangeStance();
             move = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
             if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
-            sprintHeld = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || Input.GetAxis("Sprint") > 0.5f;
+            sprintHeld = Input.GetAction(KitActions.Sprint) || Input.GetAxis("Sprint") > 0.5f;
             if (sprintHeld) Report(PlayerAction.Sprint);
         }
         sprinting = sprintHeld && !crouched && !prone && move.Y > 0.1f;
@@ -130,7 +130,7 @@ public sealed class PlayerWalker : Behaviour
         var wish = (right * move.X + forward * move.Y) * speed;
         horizontal = grounded ? wish : Vector3.Lerp(horizontal, wish, Mathf.Clamp01(2f * dt));
 
-        if (inputEnabled && Input.GetKeyDown(Key.Space) && grounded)
+        if (inputEnabled && Input.GetActionDown(KitActions.Jump) && grounded)
         {
             if (crouched || prone) TryStand();
             else
@@ -168,13 +168,13 @@ public sealed class PlayerWalker : Behaviour
 
     void ChangeStance()
     {
-        if (Input.GetKeyDown(Key.C))
+        if (Input.GetActionDown(KitActions.Crouch))
         {
             if (prone) (prone, crouched) = (false, true);
             else if (crouched) TryStand();
             else crouched = true;
         }
-        if (Input.GetKeyDown(Key.Z))
+        if (Input.GetActionDown(KitActions.Prone))
         {
             if (prone) (prone, crouched) = (false, true);
             else (prone, crouched) = (true, false);
@@ -252,8 +252,8 @@ public sealed class PlayerWalker : Behaviour
         float wanted = 0f;
         if (inputEnabled)
         {
-            if (Input.GetKey(Key.Q)) wanted -= 1f;
-            if (Input.GetKey(Key.E)) wanted += 1f;
+            if (Input.GetAction(KitActions.LeanLeft)) wanted -= 1f;
+            if (Input.GetAction(KitActions.LeanRight)) wanted += 1f;
             wanted += Input.GetAxis("Lean");
         }
         leanAmt = Mathf.MoveTowards(leanAmt, Math.Clamp(wanted, -1f, 1f), leanSpeed * dt);
