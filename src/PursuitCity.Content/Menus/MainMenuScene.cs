@@ -39,10 +39,17 @@ public static class MainMenuScene
         handler.RemoveAdsDailog = BuildRemoveAdsDialog(c, handler);
         noAdsButton.onClick.AddListener(() => MenuActions.Open(handler.RemoveAdsDailog!));
 
+        var settings = SettingsPanel.Build(c);
+        handler.SettingsPanel = settings.gameObject;
+        UiKit.Button(c, "SettingsButton", "SETTINGS", new Vector2(0f, 1f), new Vector2(440, -218), new Vector2(240, 60), () => SettingsPanel.Open(settings), Theme.Neutral, 22f);
+        UiKit.Button(c, "ControlsButton", "CONTROLS", new Vector2(0f, 1f), new Vector2(700, -218), new Vector2(200, 60), () => SettingsPanel.Open(settings, SettingsPanel.ControlsPage), Theme.Neutral, 22f);
+
         handler.Reward = BuildDailyReward(c);
         BuildRateUs(c);
         var rating = BuildRateSystem(c);
         rateButton.onClick.AddListener(() => MenuActions.Open(rating));
+        // Opened over everything the menu shows.
+        settings.transform.SetAsLastSibling();
     }
 
     static SceneObject BuildExitDialog(Transform canvas, MainMenuHandler handler)

@@ -91,7 +91,7 @@ public static class SettingsPanel
         UiKit.Label(page, id + "Label", setting.label, top, new Vector2(120f, y), new Vector2(460f, 54f), Theme.BodySize, TextAnchor.MiddleLeft);
         if (setting.isToggle)
         {
-            var toggle = UiKit.Button(page, id + "Toggle", "", top, new Vector2(640f, y), new Vector2(240f, 54f), () => menu.Step(setting, 1), Theme.PanelEdge, 22f);
+            var toggle = UiKit.Button(page, id + "Toggle", "OFF", top, new Vector2(640f, y), new Vector2(240f, 54f), () => menu.Step(setting, 1), Theme.PanelEdge, 22f);
             menu.Show(setting, toggle.transform.Find("Text")!.gameObject.GetComponent<Text>()!);
             return;
         }

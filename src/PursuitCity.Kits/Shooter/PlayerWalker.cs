@@ -43,6 +43,10 @@ public sealed class PlayerWalker : Behaviour
     public Collider? leanCol;
     /// <summary>The camera under the lean head, pitched by the look.</summary>
     public Transform? view;
+    /// <summary>The eyes: aiming narrows their field of view to <see cref="aimFieldOfView"/> and slows the look.</summary>
+    public Camera? viewCamera;
+    public float aimFieldOfView = 42f;
+    public float aimLookScale = 0.6f;
 
     public bool crouched;
     public bool prone;
@@ -53,6 +57,8 @@ public sealed class PlayerWalker : Behaviour
     public bool isDead { get; private set; }
     public float yaw { get; private set; }
     public float pitch { get; private set; }
+    public bool aiming { get; private set; }
+    float restFieldOfView = -1f;
 
     Vector3 horizontal;
     float verticalSpeed;
@@ -114,6 +120,7 @@ public sealed class PlayerWalker : Behaviour
             App.cursorVisible = !inputEnabled;
         }
         framesLocked = inputEnabled ? framesLocked + 1 : 0;
+        Aim(dt);
         if (inputEnabled)
         {
             Look(dt);
@@ -148,10 +155,18 @@ public sealed class PlayerWalker : Behaviour
         Lean(dt);
     }
 
+    void Aim(float dt)
+    {
+        aiming = inputEnabled && Input.GetAction(KitActions.Aim);
+        if (viewCamera is null) return;
+        if (restFieldOfView < 0f) restFieldOfView = viewCamera.fieldOfView;
+        viewCamera.fieldOfView = Mathf.MoveTowards(viewCamera.fieldOfView, aiming ? aimFieldOfView : restFieldOfView, 160f * dt);
+    }
+
     void Look(float dt)
     {
         // Holding the pointer moves it to the window's centre: that jump is no look.
-        float mouse = framesLocked > 2 ? mouseSensitivity : 0f;
+        float mouse = framesLocked > 2 ? mouseSensitivity * (aiming ? aimLookScale : 1f) : 0f;
         float dx = Input.GetAxis("Mouse X") * mouse + Input.GetAxis("Look X") * stickLookSpeed * dt;
         float dy = Input.GetAxis("Mouse Y") * mouse + Input.GetAxis("Look Y") * stickLookSpeed * dt;
         yaw = (yaw + dx) % 360f;
