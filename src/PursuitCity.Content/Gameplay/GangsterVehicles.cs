@@ -54,6 +54,7 @@ public static class GangsterVehicles
         car.AddComponent<SimpleCapture>();
         var marker = car.AddComponent<MinimapMarker>();
         marker.color = new Color(1f, 0.2f, 0.15f);
+        marker.icon = Ui.MarkerShapes.Diamond;
         marker.size = 16f;
         marker.clampToEdge = true;
         car.SetActive(false);

@@ -25,6 +25,30 @@ public static partial class Input
     public static float stickDeadZone { get; set; } = DefaultStickDeadZone;
     public const float DefaultStickDeadZone = 0.15f;
 
+    /// <summary>Goes up whenever a binding changes, so a caption showing a key knows to write itself again.</summary>
+    public static int bindingsVersion { get; private set; }
+
+    /// <summary>The player's last input came from a gamepad (else keyboard and mouse): hints name that device's controls.</summary>
+    public static bool usingGamepad { get; private set; }
+
+    /// <summary>The binding a hint names: the first of the device in use, else the first of all.</summary>
+    public static InputBinding HintBinding(InputAction action)
+    {
+        var list = BindingsOf(action);
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].isGamepad == usingGamepad) return list[i];
+        return list.Count > 0 ? list[0] : InputBinding.None;
+    }
+
+    static void NoteDevice()
+    {
+        for (int i = 0; i < padHeld.Length; i++)
+            if (padHeld[i] && !padPrev[i]) { usingGamepad = true; return; }
+        foreach (var axis in (ReadOnlySpan<string>)["Gamepad X", "Gamepad Y", "Look X", "Look Y", "Trigger L", "Trigger R"])
+            if (axesNow.TryGetValue(axis, out var v) && MathF.Abs(v) > AxisPressPoint) { usingGamepad = true; return; }
+        if (anyKeyDown || mouseDelta.LengthSquared() > 4f) usingGamepad = false;
+    }
+
     /// <summary>What the action is bound to now.</summary>
     public static IReadOnlyList<InputBinding> BindingsOf(InputAction action) =>
         rebound.TryGetValue(action.name, out var b) ? b : action.defaults;
@@ -132,8 +156,10 @@ public static partial class Input
         {
             rebound.Remove(action.name);
             Prefs.DeleteKey(BindingKeyPrefix + action.name);
+            bindingsVersion++;
             return;
         }
+        bindingsVersion++;
         rebound[action.name] = bindings.ToArray();
         Prefs.SetString(BindingKeyPrefix + action.name, string.Join(",", bindings));
     }
@@ -146,6 +172,7 @@ public static partial class Input
     {
         var problems = new List<string>();
         rebound.Clear();
+        bindingsVersion++;
         foreach (var action in actions)
         {
             string key = BindingKeyPrefix + action.name;
@@ -212,6 +239,8 @@ public static partial class Input
         axesNow.Clear();
         axesBefore.Clear();
         wheelBefore = 0f;
+        bindingsVersion = 0;
+        usingGamepad = false;
         mouseSensitivity = stickSensitivity = 1f;
         invertMouseY = invertStickY = false;
         stickDeadZone = DefaultStickDeadZone;

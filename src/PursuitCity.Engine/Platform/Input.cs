@@ -136,6 +136,7 @@ public static partial class Input
             if (keysHeld[i] && !keysPrev[i]) { anyKeyDown = true; break; }
         for (int i = 0; i < 3 && !anyKeyDown; i++)
             if (mouseHeld[i] && !mousePrev[i]) anyKeyDown = true;
+        NoteDevice();
     }
 
     internal static void EndFrame() { }

@@ -1,0 +1,28 @@
+using PursuitCity.Engine;
+using PursuitCity.Game.Settings;
+
+namespace PursuitCity.Content.Gameplay;
+
+/// <summary>
+/// The touch controls (sticks and hold buttons) of a group: hidden on the desktop, where keys, mouse and
+/// gamepad do their work, unless the player switches "on-screen controls" on; shown where there is no desktop.
+/// Hidden stays hidden whatever else reveals them (the tutorial); shown leaves them to the level.
+/// </summary>
+public sealed class OnScreenControls : Behaviour
+{
+    public SceneObject[] controls = [];
+
+    bool? shown;
+
+    public static bool Wanted => App.platform == RuntimePlatform.Headless || PlayerSettings.IsOn(PlayerSettings.OnScreenControls);
+
+    protected override void Update()
+    {
+        bool show = Wanted;
+        if (show == shown && show) return;
+        bool changed = show != shown;
+        shown = show;
+        foreach (var control in controls)
+            if (control && (changed || control.activeSelf)) control.SetActive(show);
+    }
+}
