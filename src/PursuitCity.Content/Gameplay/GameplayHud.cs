@@ -89,6 +89,13 @@ public static class GameplayHud
         hints.Add(() => call.gameObject.activeInHierarchy, GameActions.GetOnOff, "get on");
         parts.Hints = hints;
 
+        var captionPanel = UiKit.Panel(h, "Captions", new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(460f, 44f), dark);
+        captionPanel.raycastTarget = false;
+        var captions = hud.AddComponent<CaptionStrip>();
+        captions.text = UiKit.Label(captionPanel.transform, "CaptionText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440f, 40f), 22f, bold: true);
+        captions.strip = captionPanel.gameObject;
+        captionPanel.gameObject.SetActive(false);
+
         var touch = hud.AddComponent<OnScreenControls>();
         touch.controls = [parts.Joystick.gameObject, parts.Brake.gameObject];
 
