@@ -1,3 +1,4 @@
+using PursuitCity.Autoplay;
 using PursuitCity.Content;
 using PursuitCity.Engine;
 using PursuitCity.Game;
@@ -11,9 +12,12 @@ sealed class Player : IDisposable
 {
     public readonly HeadlessHost Host;
 
-    public Player(string? dataDir = null)
+    Autopilot? bot;
+    public static bool Trace = Environment.GetEnvironmentVariable("PURSUIT_CITY_TRACE") == "1";
+
+    public Player(string? dataDir = null, int seed = 12345)
     {
-        Host = new HeadlessHost(dataDir, ProgramRun.Reset, frameTime: 1f / 30f);
+        Host = new HeadlessHost(dataDir, ProgramRun.Reset, frameTime: 1f / 30f, seed: seed);
         GameScenes.RegisterAll();
         Scenes.Load(0);
         Host.Ticks(2);
@@ -61,6 +65,38 @@ sealed class Player : IDisposable
     public bool Shows(string objectName) => SceneObject.Find(objectName) is not null;
 
     public static int CoinsOnDisk => SaveLoadManager.LoadData()!.coins;
+
+    /// <summary>The autopilot that plays from now on, frame by frame, when the test lets the game run through <see cref="Play"/>.</summary>
+    public Autopilot Bot => bot ?? throw new InvalidOperationException("no plan given: call Follow first");
+
+    /// <summary>Hands the game to the autopilot with this plan.</summary>
+    public Autopilot Follow(AutopilotPlan plan)
+    {
+        if (bot is null) bot = new Autopilot(plan);
+        else bot.Replan(plan);
+        return bot;
+    }
+
+    /// <summary>Lets the autopilot play until the condition holds; fails with what it was doing when the time is up.</summary>
+    public void Play(Func<bool> until, float seconds, string what)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Host.FrameTime);
+        string last = "";
+        for (int i = 0; i < frames && !until(); i++)
+        {
+            Bot.Step();
+            Host.Tick();
+            if (Trace && Bot.Doing != last) Console.WriteLine($"{Time.time,7:0.0} {Scene} {last = Bot.Doing}");
+        }
+        Assert.True(until(), $"{what} did not happen within {seconds} s: the autopilot was {Bot.Doing} in scene {Scene}");
+    }
+
+    public void RunUntilWon(float seconds = 400f) => Play(() => Shows("LevelComplete") || Shows("FinalComplete"), seconds, "the win");
+    public void RunUntilLost(float seconds = 400f) => Play(() => Shows("LevelFailed"), seconds, "the loss");
+    public void RunUntilPlaying(float seconds = 60f) => Play(() => Scene == 6 && GameManager.Instance.isgamestart, seconds, "the level's start");
+
+    /// <summary>Every line the run logged at error level, one a line, for a failing assert.</summary>
+    public void AssertNoErrors() => Assert.True(!Host.Errors.Any(), string.Join("\n", Host.Errors));
 
     public void Dispose() => Host.Dispose();
 }
