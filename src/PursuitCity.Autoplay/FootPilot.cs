@@ -18,7 +18,9 @@ sealed class FootPilot
     /// <summary>The sights count as on the target within this many degrees.</summary>
     const float OnTargetDegrees = 2.5f;
     /// <summary>Shots are taken from within this distance.</summary>
-    const float ShootWithin = 40f;
+    const float ShootWithin = 45f;
+    /// <summary>Closer than this, the player backs off while shooting.</summary>
+    const float KeepAway = 14f;
 
     readonly PilotHands hands;
     readonly NavMeshPath path = new();
@@ -44,6 +46,25 @@ sealed class FootPilot
         return best;
     }
 
+    /// <summary>The nearest living gangster the player has a clear shot at from where they stand, else the nearest.</summary>
+    public static AI? Target(ShooterPlayer player, AI? nearest)
+    {
+        var eye = player.camera.transform.position;
+        AI? best = null;
+        float bestDistance = ShootWithin * ShootWithin;
+        foreach (var ai in SceneObject.FindObjectsOfType<AI>())
+        {
+            if (ai.GetComponent<CharacterDamage>() is { isDead: true }) continue;
+            float d = Vector3.DistanceSquared(ai.transform.position, eye);
+            if (d < bestDistance && ClearShot(eye, AimPoint(ai), ai.transform))
+            {
+                bestDistance = d;
+                best = ai;
+            }
+        }
+        return best ?? nearest;
+    }
+
     public void Fight(ShooterPlayer player, AI foe)
     {
         hands.LetGo();
@@ -55,6 +76,8 @@ sealed class FootPilot
         {
             float error = LookAt(player, aim);
             if (error < OnTargetDegrees) Shoot(player.weapons);
+            // Backing off from a gangster who comes close keeps him out of his own range a little longer.
+            if (distance < KeepAway) hands.Hold(Key.S);
             return;
         }
         // No shot from here: walk round what is in the way.
@@ -86,18 +109,21 @@ sealed class FootPilot
     /// <summary>Moves the mouse a frame's worth towards the point; the angle still off, in degrees.</summary>
     float LookAt(ShooterPlayer player, Vector3 point)
     {
-        var walker = player.walker;
+        // Where the view points in the world, as the screen shows it: the body's turn may sit on a turned parent.
         var view = player.camera.transform;
-        var to = point - view.position;
-        float wantedYaw = MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg;
-        float wantedPitch = -MathF.Atan2(to.Y, to.Flat().Length()) * Mathf.Rad2Deg;
-        float yawOff = Mathf.DeltaAngle(walker.yaw, wantedYaw);
-        float pitchOff = walker.pitch - wantedPitch;
-        float sensitivity = MathF.Max(0.01f, walker.mouseSensitivity);
-        hands.Look(Math.Clamp(yawOff / sensitivity, -MaxLookUnits, MaxLookUnits), Math.Clamp(pitchOff / sensitivity, -MaxLookUnits, MaxLookUnits));
         var forward = view.forward;
+        var to = point - view.position;
+        float yawOff = Mathf.DeltaAngle(YawOf(forward), YawOf(to));
+        float pitchOff = PitchOf(forward) - PitchOf(to);
+        float sensitivity = MathF.Max(0.01f, player.walker.mouseSensitivity);
+        hands.Look(Math.Clamp(yawOff / sensitivity, -MaxLookUnits, MaxLookUnits), Math.Clamp(pitchOff / sensitivity, -MaxLookUnits, MaxLookUnits));
         return to.LengthSquared() < 1e-6f ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(to), forward), -1f, 1f)) * Mathf.Rad2Deg;
     }
+
+    static float YawOf(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Mathf.Rad2Deg;
+
+    /// <summary>Degrees below the horizon, as the walker's pitch counts them.</summary>
+    static float PitchOf(Vector3 direction) => -MathF.Atan2(direction.Y, direction.Flat().Length()) * Mathf.Rad2Deg;
 
     void Shoot(PlayerWeapons weapons)
     {

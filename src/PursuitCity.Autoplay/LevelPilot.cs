@@ -18,7 +18,7 @@ namespace PursuitCity.Autoplay;
 public sealed class LevelPilot
 {
     /// <summary>Within this of the nearest gangster the rider gets off to fight on foot.</summary>
-    public const float GetOffDistance = 22f;
+    public const float GetOffDistance = 35f;
     /// <summary>On foot, gangsters beyond this (with no vehicle to chase) are ridden to rather than walked to.</summary>
     public const float RideBeyond = 60f;
 
@@ -154,8 +154,9 @@ public sealed class LevelPilot
         float far = foe is null ? float.PositiveInfinity : Vector3.Distance(foe.transform.position, player.body.transform.position);
         if (foe is not null && (far < RideBeyond || chase is null && level.BikeSpawnBtn is not { activeInHierarchy: true }))
         {
-            pilot.Doing = $"fighting {foe.name}";
-            onFoot.Fight(player, foe);
+            var target = FootPilot.Target(player, foe)!;
+            pilot.Doing = $"fighting {target.name}";
+            onFoot.Fight(player, target);
         }
         else if (level.BikeSpawnBtn is { activeInHierarchy: true } && (chase is not null || foe is not null || NextMissionSpot() is not null))
         {

@@ -1,6 +1,7 @@
 using PursuitCity.Autoplay;
 using PursuitCity.Content;
 using PursuitCity.Engine;
+using PursuitCity.Content.State;
 using PursuitCity.Game;
 using PursuitCity.Game.State;
 using PursuitCity.Kits.Sdk;
@@ -15,12 +16,31 @@ sealed class Player : IDisposable
     Autopilot? bot;
     public static bool Trace = Environment.GetEnvironmentVariable("PURSUIT_CITY_TRACE") == "1";
 
-    public Player(string? dataDir = null, int seed = 12345)
+    public Player(string? dataDir = null, int seed = 12345) : this(seed, SceneIndex.Loading, dataDir) { }
+
+    Player(int seed, int? scene, string? dataDir = null)
     {
         Host = new HeadlessHost(dataDir, ProgramRun.Reset, frameTime: 1f / 30f, seed: seed);
         GameScenes.RegisterAll();
-        Scenes.Load(0);
+        if (scene is not int first) return;
+        Scenes.Load(first);
         Host.Ticks(2);
+    }
+
+    /// <summary>
+    /// A first run of the program on a progress file with every level of both chapters open, handed to the autopilot
+    /// with a plan for that level: it goes from the loading screen through the menus into the level.
+    /// </summary>
+    public static Player ForLevel(bool endless, int chapter = 1, int level = 1, int seed = 12345)
+    {
+        var player = new Player(seed, scene: null);
+        var progress = DefaultProgress.Create();
+        foreach (var c in progress.chapters) c.unlockLevels = DefaultProgress.LevelsPerChapter;
+        Assert.True(SaveLoadManager.SaveDate(progress));
+        player.Follow(new AutopilotPlan { endless = endless, chapter = chapter, level = level });
+        Scenes.Load(SceneIndex.Loading);
+        player.Host.Ticks(2);
+        return player;
     }
 
     /// <summary>Quits and starts the program again on the same saves.</summary>
@@ -86,7 +106,7 @@ sealed class Player : IDisposable
         {
             Bot.Step();
             Host.Tick();
-            if (Trace && Bot.Doing != last) Console.WriteLine($"{Time.time,7:0.0} {Scene} {last = Bot.Doing}");
+            if (Trace && Bot.Doing != last) Console.WriteLine($"{Time.time,7:0.0} {Scene} hp {SceneObject.FindObjectOfType<PursuitCity.Kits.Shooter.PlayerHealth>(true)?.hitPoints ?? -1,4:0} {last = Bot.Doing}");
         }
         Assert.True(until(), $"{what} did not happen within {seconds} s: the autopilot was {Bot.Doing} in scene {Scene}");
     }
