@@ -36,7 +36,8 @@ public static class CommandLine
           --click F:NAME,…   click the on-screen button NAME at frame F (repeatable pairs)
           --keys F:KEY:N,…   hold KEY for N frames from frame F: a key name (W, Space, Up,
                              Alpha1…), MouseLeft, MouseRight, or LookLeft, LookRight, LookUp,
-                             LookDown (the mouse moving at a steady rate)
+                             LookDown (the mouse moving at a steady rate), WheelUp, WheelDown
+                             (the mouse wheel, a notch a frame)
           --level C:L        play level L of chapter C (or --level endless) in the gameplay
                              scene, with the best bike and rider the progress has unlocked
           --bench [VIEW]     draw a measuring view and print frame times at exit: city (the

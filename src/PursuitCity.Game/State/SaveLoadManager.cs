@@ -189,7 +189,8 @@ public static class SaveLoadManager
     static bool DataFolderUsable()
     {
         if (SavingBlocked is not null) return false;
-        string probe = Path.Combine(dataPath, $".probe.{Environment.ProcessId}.tmp");
+        // Named as a save's temporary file, so a crash before it is deleted is tidied at the next start like theirs.
+        string probe = Path.Combine(dataPath, $".{fileName}.{Environment.ProcessId}.probe.tmp");
         try
         {
             Directory.CreateDirectory(dataPath);
