@@ -19,10 +19,11 @@ public sealed class OnScreenControls : Behaviour
     protected override void Update()
     {
         bool show = Wanted;
-        if (show == shown && show) return;
-        bool changed = show != shown;
+        // Switched back on, they come back; shown from the start, the level decides which show.
+        bool comeBack = show && shown == false;
         shown = show;
+        if (show && !comeBack) return;
         foreach (var control in controls)
-            if (control && (changed || control.activeSelf)) control.SetActive(show);
+            if (control && control.activeSelf != show) control.SetActive(show);
     }
 }

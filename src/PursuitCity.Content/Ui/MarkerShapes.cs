@@ -4,12 +4,12 @@ namespace PursuitCity.Content.Ui;
 
 /// <summary>
 /// White map marker shapes, tinted by the marker's colour, so that what a marker is can be told by its shape
-/// as well: the player's vehicles a square, gangsters on foot a triangle, gangster vehicles a diamond, mission
-/// spots a ring.
+/// as well: the player's vehicles a square, gangsters on foot a triangle, mission spots a ring (the car kit marks
+/// chased vehicles with a diamond).
 /// </summary>
 public static class MarkerShapes
 {
-    static Sprite? square, triangle, diamond, ring;
+    static Sprite? square, triangle, ring;
 
     public static Sprite Square => square ??= Sprite.FromFunction("marker square", 32, 32, static (x, y) =>
         MathF.Max(MathF.Abs(x - 0.5f), MathF.Abs(y - 0.5f)) < 0.36f ? Color.white : Color.clear);
@@ -20,9 +20,6 @@ public static class MarkerShapes
         float t = (y - 0.1f) / 0.8f;
         return t is >= 0f and <= 1f && MathF.Abs(x - 0.5f) <= t * 0.45f ? Color.white : Color.clear;
     });
-
-    public static Sprite Diamond => diamond ??= Sprite.FromFunction("marker diamond", 32, 32, static (x, y) =>
-        MathF.Abs(x - 0.5f) + MathF.Abs(y - 0.5f) < 0.46f ? Color.white : Color.clear);
 
     public static Sprite Ring => ring ??= Sprite.FromFunction("marker ring", 32, 32, static (x, y) =>
     {
