@@ -58,7 +58,8 @@ public sealed class PlayerWalker : Behaviour
     public float yaw { get; private set; }
     public float pitch { get; private set; }
     public bool aiming { get; private set; }
-    float restFieldOfView = -1f;
+    float restFieldOfView;
+    bool zoomed;
 
     Vector3 horizontal;
     float verticalSpeed;
@@ -158,9 +159,13 @@ public sealed class PlayerWalker : Behaviour
     void Aim(float dt)
     {
         aiming = inputEnabled && Input.GetAction(KitActions.Aim);
-        if (viewCamera is null) return;
-        if (restFieldOfView < 0f) restFieldOfView = viewCamera.fieldOfView;
-        viewCamera.fieldOfView = Mathf.MoveTowards(viewCamera.fieldOfView, aiming ? aimFieldOfView : restFieldOfView, 160f * dt);
+        // The view is only touched from the start of an aim until it is back where it was.
+        if (viewCamera is null || (!aiming && !zoomed)) return;
+        if (!zoomed) restFieldOfView = viewCamera.fieldOfView;
+        zoomed = true;
+        float target = aiming ? aimFieldOfView : restFieldOfView;
+        viewCamera.fieldOfView = Mathf.MoveTowards(viewCamera.fieldOfView, target, 160f * dt);
+        if (!aiming && viewCamera.fieldOfView == target) zoomed = false;
     }
 
     void Look(float dt)

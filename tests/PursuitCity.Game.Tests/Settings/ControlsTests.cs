@@ -103,4 +103,23 @@ public class ControlsTests
         Assert.Equal(InputBinding.Axis("Trigger R", 1), binding);
         Assert.Equal("RT", binding.DisplayName);
     }
+
+    [Fact]
+    public void Holding_aim_narrows_the_view_and_letting_go_gives_back_the_view_it_had()
+    {
+        using var host = Host();
+        var player = ShooterPlayerFactory.Create(Vector3.Zero);
+        float rest = player.camera.fieldOfView;
+        Assert.True(Input.Rebind(KitActions.Aim, 0, Key.K, GameActions.All, out _));
+        host.Tick();
+
+        host.Hold(Key.K);
+        host.RunFor(0.5f);
+        Assert.True(player.walker.aiming);
+        Assert.Equal(player.walker.aimFieldOfView, player.camera.fieldOfView);
+        host.Release(Key.K);
+        host.RunFor(0.5f);
+        Assert.False(player.walker.aiming);
+        Assert.Equal(rest, player.camera.fieldOfView);
+    }
 }
