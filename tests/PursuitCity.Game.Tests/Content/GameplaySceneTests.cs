@@ -68,7 +68,8 @@ public class GameplaySceneTests
         // Riding up to the gang car captures it: the player is put on foot and its crew jumps out beside it.
         var chase = l.Levels[0].LevelObject!.GetComponentInChildren<CheckDistance>()!;
         l.CurrentBike!.transform.position = chase.transform.position - chase.transform.forward * 8f;
-        host.RunFor(2.5f);
+        // Just after the capture's fade, before the crew has run far.
+        host.RunFor(0.6f);
         Assert.True(chase.isCaptured && l.IsEqipedMode);
         var crew = chase.transform.parent!.GetComponentsInChildren<PursuitCity.Game.Npc.AI>();
         Assert.Equal(2, crew.Length);
