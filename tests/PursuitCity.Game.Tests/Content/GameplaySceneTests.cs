@@ -85,6 +85,24 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void Chapter_2_level_2s_gang_van_waits_for_play_then_catches_the_bus_and_its_crew_jumps_out()
+    {
+        using var host = Play(2, 2);
+        var l = LevelManager.Instance!;
+        var chase = l.Mode2Levels[1].LevelObject!.GetComponentInChildren<CheckDistance>(includeInactive: true)!;
+        Assert.True(chase.isbusLevel);
+        Assert.True(host.RunUntil(() => SceneObject.Find("Instruction_Panel") is not null, 10f));
+        host.RunFor(1f);
+        Assert.False(chase.isCaptured, "nothing moves while the instruction is open");
+
+        Assert.True(host.ClickButton("StartButton"));
+        Assert.True(host.RunUntil(() => chase.isCaptured, 30f), "the van catches up with the bus");
+        host.RunFor(0.5f);
+        Assert.True(chase.Bus!.GetComponent<Rigidbody>()!.isKinematic, "the bus is stopped");
+        Assert.Single(chase.transform.parent!.GetComponentsInChildren<PursuitCity.Game.Npc.AI>());
+    }
+
+    [Fact]
     public void The_session_defaults_give_chapter_2_level_1_on_foot()
     {
         using var host = new HeadlessHost(null, ProgramRun.Reset);
