@@ -7,10 +7,10 @@ using EngineMaterial = PursuitCity.Engine.Material;
 
 namespace PursuitCity.Desktop.Rendering;
 
-/// <summary>What one frame of the world cost in draws.</summary>
+/// <summary>What one frame of the world cost in draws and in triangles handed to the driver (which shades their corners on the calling thread).</summary>
 public struct WorldFrameCounts
 {
-    public int draws, instances, objectsCulled;
+    public int draws, instances, objectsCulled, triangles;
 }
 
 /// <summary>
@@ -225,6 +225,7 @@ sealed unsafe class WorldRenderer : IDisposable
             {
                 Raylib.DrawMeshInstanced(part, material, p, n);
                 counts.draws++;
+                counts.triangles += part.TriangleCount * n;
             }
         counts.instances += n;
     }
@@ -259,6 +260,7 @@ sealed unsafe class WorldRenderer : IDisposable
         {
             Raylib.DrawMesh(part, material, transform);
             counts.draws++;
+            counts.triangles += part.TriangleCount;
         }
     }
 
