@@ -131,7 +131,9 @@ sealed unsafe class WorldRenderer : IDisposable
 
         CollectMoving(frustum, reach);
         DrawGroups();
-        // The ground is nearest everywhere, yet mostly covered: drawn now, it shades only what shows.
+        // The ground is nearest everywhere, yet mostly covered: drawn now, it shades only what shows. Its
+        // layers lie one on another and are seen from above: the highest first hides the rest from shading.
+        visibleGround.Sort(static (x, y) => y.batch.max.Y.CompareTo(x.batch.max.Y));
         foreach (var (farthest, b) in visibleGround) DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface, farthest);
         // After the opaque world, so only the pixels left open are shaded as sky.
         if (camera.drawSky) sky.Draw(view, sun);
