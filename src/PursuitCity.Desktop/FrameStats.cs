@@ -41,6 +41,13 @@ sealed class FrameStats
         var ms = workMs.Skip(WarmupFrames).ToArray();
         var world = counts.Skip(WarmupFrames).ToArray();
         if (ms.Length == 0) return $"Frames: {workMs.Count} (too few to measure)";
+        // The steady frame's garbage; a frame that loads or merges something allocates megabytes once, which the mean spreads over all.
+        long MedianAllocation()
+        {
+            var bytes = allocated.Skip(WarmupFrames).ToArray();
+            Array.Sort(bytes);
+            return bytes[bytes.Length / 2];
+        }
         string Sections()
         {
             var measured = sections.Skip(WarmupFrames).ToArray();
@@ -58,7 +65,7 @@ sealed class FrameStats
             $"Frames: {workMs.Count}; work per frame median {ms[ms.Length / 2]:0.00} ms, 95th percentile {ms[(int)(ms.Length * 0.95)]:0.00} ms, " +
             $"mean {ms.Average():0.00} ms; world draws per frame {world.Average(static c => c.draws):0}, objects drawn instanced {world.Average(static c => c.instances):0}, " +
             $"triangles per frame {world.Average(static c => c.triangles):0}, " +
-            $"{Sections()}; moving objects culled {world.Average(static c => c.objectsCulled):0}; allocated per frame {allocated.Skip(WarmupFrames).Average():0} bytes; " +
+            $"{Sections()}; moving objects culled {world.Average(static c => c.objectsCulled):0}; allocated per frame {MedianAllocation()} bytes (mean {allocated.Skip(WarmupFrames).Average():0} with the one-off loads, bakes and merges); " +
             $"{GC.CollectionCount(0) - collectionsAtStart} garbage collections; longest of the first frames (scene build, merge, upload) {workMs.Take(WarmupFrames).Max():0} ms");
     }
 }
