@@ -1,5 +1,7 @@
+using PursuitCity.Autoplay;
 using PursuitCity.Content;
 using PursuitCity.Engine;
+using PursuitCity.Content.State;
 using PursuitCity.Game;
 using PursuitCity.Game.State;
 using PursuitCity.Kits.Sdk;
@@ -11,12 +13,34 @@ sealed class Player : IDisposable
 {
     public readonly HeadlessHost Host;
 
-    public Player(string? dataDir = null)
+    Autopilot? bot;
+    public static bool Trace = Environment.GetEnvironmentVariable("PURSUIT_CITY_TRACE") == "1";
+
+    public Player(string? dataDir = null, int seed = 12345) : this(seed, SceneIndex.Loading, dataDir) { }
+
+    Player(int seed, int? scene, string? dataDir = null)
     {
-        Host = new HeadlessHost(dataDir, ProgramRun.Reset, frameTime: 1f / 30f);
+        Host = new HeadlessHost(dataDir, ProgramRun.Reset, frameTime: 1f / 30f, seed: seed);
         GameScenes.RegisterAll();
-        Scenes.Load(0);
+        if (scene is not int first) return;
+        Scenes.Load(first);
         Host.Ticks(2);
+    }
+
+    /// <summary>
+    /// A first run of the program on a progress file with every level of both chapters open, handed to the autopilot
+    /// with a plan for that level: it goes from the loading screen through the menus into the level.
+    /// </summary>
+    public static Player ForLevel(bool endless, int chapter = 1, int level = 1, int seed = 12345)
+    {
+        var player = new Player(seed, scene: null);
+        var progress = DefaultProgress.Create();
+        foreach (var c in progress.chapters) c.unlockLevels = DefaultProgress.LevelsPerChapter;
+        Assert.True(SaveLoadManager.SaveDate(progress));
+        player.Follow(new AutopilotPlan { endless = endless, chapter = chapter, level = level });
+        Scenes.Load(SceneIndex.Loading);
+        player.Host.Ticks(2);
+        return player;
     }
 
     /// <summary>Quits and starts the program again on the same saves.</summary>
@@ -61,6 +85,38 @@ sealed class Player : IDisposable
     public bool Shows(string objectName) => SceneObject.Find(objectName) is not null;
 
     public static int CoinsOnDisk => SaveLoadManager.LoadData()!.coins;
+
+    /// <summary>The autopilot that plays from now on, frame by frame, when the test lets the game run through <see cref="Play"/>.</summary>
+    public Autopilot Bot => bot ?? throw new InvalidOperationException("no plan given: call Follow first");
+
+    /// <summary>Hands the game to the autopilot with this plan.</summary>
+    public Autopilot Follow(AutopilotPlan plan)
+    {
+        if (bot is null) bot = new Autopilot(plan);
+        else bot.Replan(plan);
+        return bot;
+    }
+
+    /// <summary>Lets the autopilot play until the condition holds; fails with what it was doing when the time is up.</summary>
+    public void Play(Func<bool> until, float seconds, string what)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Host.FrameTime);
+        string last = "";
+        for (int i = 0; i < frames && !until(); i++)
+        {
+            Bot.Step();
+            Host.Tick();
+            if (Trace && Bot.Doing != last) Console.WriteLine($"{Time.time,7:0.0} {Scene} hp {SceneObject.FindObjectOfType<PursuitCity.Kits.Shooter.PlayerHealth>(true)?.hitPoints ?? -1,4:0} {last = Bot.Doing}");
+        }
+        Assert.True(until(), $"{what} did not happen within {seconds} s: the autopilot was {Bot.Doing} in scene {Scene}");
+    }
+
+    public void RunUntilWon(float seconds = 400f) => Play(() => Shows("LevelComplete") || Shows("FinalComplete"), seconds, "the win");
+    public void RunUntilLost(float seconds = 400f) => Play(() => Shows("LevelFailed"), seconds, "the loss");
+    public void RunUntilPlaying(float seconds = 60f) => Play(() => Scene == 6 && GameManager.Instance.isgamestart, seconds, "the level's start");
+
+    /// <summary>Every line the run logged at error level, one a line, for a failing assert.</summary>
+    public void AssertNoErrors() => Assert.True(!Host.Errors.Any(), string.Join("\n", Host.Errors));
 
     public void Dispose() => Host.Dispose();
 }

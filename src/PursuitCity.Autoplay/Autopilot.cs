@@ -1,0 +1,141 @@
+using PursuitCity.Engine;
+using PursuitCity.Game;
+using PursuitCity.Game.Menus;
+using PursuitCity.Game.State;
+using PursuitCity.Kits.Sdk;
+
+namespace PursuitCity.Autoplay;
+
+/// <summary>
+/// Plays the game as a player would, from what is on screen: it answers the consent dialog, claims the daily
+/// reward, picks the plan's chapter and level, buys and picks its bike, passes the rider and gun screens and
+/// plays the level (<see cref="LevelPilot"/>). It reads the scene as the player's eyes do and acts only through
+/// <see cref="PilotHands"/>: keys, the mouse and clicks through the UI's hit-test. Call <see cref="Step"/> once a
+/// frame, after the devices are read and before the runtime's tick.
+/// </summary>
+public sealed class Autopilot
+{
+    /// <summary>How long a screen is left to settle (a dialog growing or shrinking) after a click before the next.</summary>
+    public const float SecondsBetweenClicks = 0.35f;
+
+    readonly PilotHands hands = new();
+    readonly LevelPilot level;
+    float nextClickAt;
+    int lastScene = -1;
+
+    public Autopilot(AutopilotPlan plan)
+    {
+        Plan = plan;
+        level = new LevelPilot(this, hands);
+    }
+
+    public AutopilotPlan Plan { get; private set; }
+
+    /// <summary>What it is doing, in a few words: for the log and for a test that fails.</summary>
+    public string Doing { get; internal set; } = "starting";
+
+    /// <summary>Levels won and lost on this run, and endless missions paid.</summary>
+    public int Wins { get; internal set; }
+    public int Losses { get; internal set; }
+
+    /// <summary>False: the hands stay off everything (a test takes over for a moment).</summary>
+    public bool Engaged { get; set; } = true;
+
+    /// <summary>Sets a new plan from now on: the next level, another mode.</summary>
+    public void Replan(AutopilotPlan plan) => Plan = plan;
+
+    public void Step()
+    {
+        if (!Engaged)
+        {
+            hands.LetGo();
+            hands.Feed();
+            return;
+        }
+        int scene = Scenes.Active.buildIndex;
+        if (scene != lastScene)
+        {
+            lastScene = scene;
+            hands.LetGo();
+            level.Reset();
+            nextClickAt = Time.unscaledTime + SecondsBetweenClicks;
+        }
+        if (!hands.Clicking)
+        {
+            if (AdCard.Current is { } ad) CloseAd(ad);
+            else if (scene == SceneIndex.Gameplay) level.Step();
+            else Menus(scene);
+        }
+        hands.Feed();
+    }
+
+    void CloseAd(AdCard ad)
+    {
+        hands.LetGo();
+        Doing = "waiting to close an ad";
+        if (ad.CloseButtonShown) TryClick("AdCardClose");
+    }
+
+    void Menus(int scene)
+    {
+        switch (scene)
+        {
+            case SceneIndex.Loading:
+                Doing = "loading";
+                TryClick("ConsentAccept");
+                break;
+            case SceneIndex.MainMenu:
+                Doing = "at the main menu";
+                _ = TryClick("ClaimButton") || TryClick("RateLaterButton") || TryClick("RatingCloseButton") || TryClick("CloseOfferButton")
+                    || TryClick("ExitNoButton") || TryClick("PlayButton");
+                break;
+            case SceneIndex.LevelSelection:
+                Doing = "choosing a level";
+                if (Plan.endless) TryClick("EndlessButton");
+                else if (GameManager.Instance.isSimpleMode != (Plan.chapter == 1)) TryClick(Plan.chapter == 1 ? "Chapter1Button" : "Chapter2Button");
+                else TryClick($"Level{Plan.level}");
+                break;
+            case SceneIndex.BikeSelection:
+                Doing = "choosing a bike";
+                if (TryClick("ItemPurchasedOkButton") || TryClick("LessCoinsOkButton") || TryClick("UnlockHintOkButton")) break;
+                var shop = SceneObject.FindObjectOfType<BikeSelectionHandler>();
+                if (Plan.bike is int bike && shop is not null && shop.activeObjectIdx + 1 != bike) TryClick("RightButton");
+                else _ = TryClick("BuyButton") || TryClick("SelectButton");
+                break;
+            case SceneIndex.RiderSelection or SceneIndex.GunSelection:
+                Doing = "passing the shop";
+                _ = TryClick("ItemPurchasedOkButton") || TryClick("UnlockHintOkButton") || TryClick("SelectButton");
+                break;
+            default:
+                Doing = $"in scene {scene}, which it does not play";
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Clicks the active button of that name when a click there would reach it (nothing over it, the screen settled);
+    /// false when it is not there or not yet clickable.
+    /// </summary>
+    internal bool TryClick(string name)
+    {
+        if (Time.unscaledTime < nextClickAt) return false;
+        var rect = UiSystem.FindRect(name);
+        if (rect is null) return false;
+        if (rect.gameObject.GetComponent<Button>() is { interactable: false }) return false;
+        var hit = UiSystem.Raycast(rect.screenRect.center);
+        if (!IsWithin(hit?.transform, rect.transform)) return false;
+        hands.Click(rect);
+        nextClickAt = Time.unscaledTime + SecondsBetweenClicks;
+        Doing = $"clicking {name}";
+        return true;
+    }
+
+    internal static bool Shows(string name) => SceneObject.Find(name) is not null;
+
+    static bool IsWithin(Transform? t, Transform target)
+    {
+        for (; t is not null; t = t.parent)
+            if (t == target) return true;
+        return false;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using PursuitCity.Engine;
+using PursuitCity.Game.Npc;
+using PursuitCity.Kits;
+using PursuitCity.Kits.Shooter;
+
+namespace PursuitCity.Autoplay;
+
+/// <summary>
+/// The player on foot: turns the view with the mouse onto the nearest gangster, walks round what is in the way
+/// over the navigation mesh until there is a clear shot, shoots when the sights are on him, reloads and changes
+/// to a gun with rounds left.
+/// </summary>
+sealed class FootPilot
+{
+    /// <summary>Mouse movement a frame, at most, in "Mouse X" units: a quick but human turn.</summary>
+    const float MaxLookUnits = 8f;
+    /// <summary>The sights count as on the target within this many degrees.</summary>
+    const float OnTargetDegrees = 2.5f;
+    /// <summary>Shots are taken from within this distance.</summary>
+    const float ShootWithin = 45f;
+    /// <summary>Closer than this, the player backs off while shooting.</summary>
+    const float KeepAway = 14f;
+
+    readonly PilotHands hands;
+    readonly NavMeshPath path = new();
+    float nextKeyAt;
+
+    public FootPilot(PilotHands hands) => this.hands = hands;
+
+    /// <summary>The living gangster nearest to a place, or null.</summary>
+    public static AI? NearestFoe(Vector3 from)
+    {
+        AI? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var ai in SceneObject.FindObjectsOfType<AI>())
+        {
+            if (ai.GetComponent<CharacterDamage>() is { isDead: true }) continue;
+            float d = Vector3.DistanceSquared(ai.transform.position, from);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = ai;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The nearest living gangster the player has a clear shot at from where they stand, else the nearest.</summary>
+    public static AI? Target(ShooterPlayer player, AI? nearest)
+    {
+        var eye = player.camera.transform.position;
+        AI? best = null;
+        float bestDistance = ShootWithin * ShootWithin;
+        foreach (var ai in SceneObject.FindObjectsOfType<AI>())
+        {
+            if (ai.GetComponent<CharacterDamage>() is { isDead: true }) continue;
+            float d = Vector3.DistanceSquared(ai.transform.position, eye);
+            if (d < bestDistance && ClearShot(eye, AimPoint(ai), ai.transform))
+            {
+                bestDistance = d;
+                best = ai;
+            }
+        }
+        return best ?? nearest;
+    }
+
+    public void Fight(ShooterPlayer player, AI foe)
+    {
+        hands.LetGo();
+        var eye = player.camera.transform.position;
+        var aim = AimPoint(foe);
+        float distance = Vector3.Distance(eye, aim);
+        bool clear = ClearShot(eye, aim, foe.transform);
+        if (clear && distance < ShootWithin)
+        {
+            float error = LookAt(player, aim);
+            if (error < OnTargetDegrees) Shoot(player.weapons);
+            // Backing off from a gangster who comes close keeps him out of his own range a little longer.
+            if (distance < KeepAway) hands.Hold(Key.S);
+            return;
+        }
+        // No shot from here: walk round what is in the way.
+        var feet = player.body.transform.position;
+        var way = foe.transform.position;
+        if (NavMesh.CalculatePath(feet, way, path))
+            foreach (var corner in path.corners)
+                if ((corner - feet).Flat().Length() > 1.5f)
+                {
+                    way = corner;
+                    break;
+                }
+        LookAt(player, new Vector3(way.X, eye.Y, way.Z));
+        hands.Hold(Key.W);
+        if (distance > 15f) hands.Hold(Key.LeftShift);
+    }
+
+    static Vector3 AimPoint(AI foe) =>
+        foe.GetComponent<Collider>() is { } body ? body.bounds.center : foe.transform.position + Vector3.UnitY * 1.1f;
+
+    static bool ClearShot(Vector3 eye, Vector3 aim, Transform foe)
+    {
+        if (!Physics.Linecast(eye, aim, out var hit, Layers.PlayerBulletMask)) return true;
+        for (var t = hit.collider.transform; t is not null; t = t.parent)
+            if (t == foe) return true;
+        return false;
+    }
+
+    /// <summary>Moves the mouse a frame's worth towards the point; the angle still off, in degrees.</summary>
+    float LookAt(ShooterPlayer player, Vector3 point)
+    {
+        // Where the view points in the world, as the screen shows it: the body's turn may sit on a turned parent.
+        var view = player.camera.transform;
+        var forward = view.forward;
+        var to = point - view.position;
+        float yawOff = Mathf.DeltaAngle(YawOf(forward), YawOf(to));
+        float pitchOff = PitchOf(forward) - PitchOf(to);
+        float sensitivity = MathF.Max(0.01f, player.walker.mouseSensitivity);
+        hands.Look(Math.Clamp(yawOff / sensitivity, -MaxLookUnits, MaxLookUnits), Math.Clamp(pitchOff / sensitivity, -MaxLookUnits, MaxLookUnits));
+        return to.LengthSquared() < 1e-6f ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(to), forward), -1f, 1f)) * Mathf.Rad2Deg;
+    }
+
+    static float YawOf(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * Mathf.Rad2Deg;
+
+    /// <summary>Degrees below the horizon, as the walker's pitch counts them.</summary>
+    static float PitchOf(Vector3 direction) => -MathF.Atan2(direction.Y, direction.Flat().Length()) * Mathf.Rad2Deg;
+
+    void Shoot(PlayerWeapons weapons)
+    {
+        var gun = weapons.CurrentWeapon;
+        if (gun is null || gun.bulletsLeft <= 0)
+        {
+            if (Time.unscaledTime < nextKeyAt) return;
+            nextKeyAt = Time.unscaledTime + 0.5f;
+            if (gun is { ammo: > 0, reloading: false }) hands.Tap(Key.R);
+            else if (gun is not { reloading: true } && SlotWithRounds(weapons) is int slot) hands.Tap(Key.Alpha0 + slot);
+            return;
+        }
+        // A gun that is not automatic fires once a press.
+        hands.Fire(gun.automatic || Time.frameCount % 2 == 0);
+    }
+
+    static int? SlotWithRounds(PlayerWeapons weapons)
+    {
+        for (int slot = 1; slot < weapons.weaponOrder.Count; slot++)
+            if (weapons.WeaponInSlot(slot) is { haveWeapon: true } w && (w.bulletsLeft > 0 || w.ammo > 0)) return slot;
+        return null;
+    }
+}
