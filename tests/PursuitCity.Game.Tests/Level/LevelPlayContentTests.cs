@@ -91,6 +91,17 @@ public class LevelPlayContentTests
     }
 
     [Fact]
+    public void Riding_up_the_street_from_the_endless_start_enters_the_first_mission_spot()
+    {
+        using var host = Gameplay(endless: true);
+        host.RunFor(1f);
+        host.Hold(Key.W);
+        Assert.True(host.RunUntil(() => EndlessMode.Instance!.MissionOpen, 10f), "the bike rides down its lane past the spot");
+        host.Release(Key.W);
+        Assert.True(Shown(EndlessHud.BriefingName));
+    }
+
+    [Fact]
     public void Chapter_1_level_3_holds_its_bus_until_play_starts_and_sends_the_escort_after_the_first_kills()
     {
         using var host = Gameplay(endless: false, level: 3);
