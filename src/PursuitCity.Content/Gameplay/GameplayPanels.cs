@@ -17,7 +17,7 @@ public static class GameplayPanels
     public static void Build(GameplayParts parts)
     {
         var level = parts.Level;
-        var panels = UiKit.Canvas("Panels", sortingOrder: 20);
+        var panels = UiKit.MenuCanvas("Panels", sortingOrder: 20);
         parts.Panels = panels;
         var c = panels.transform;
         var ui = level.Game_Elements;
