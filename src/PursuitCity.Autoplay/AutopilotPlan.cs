@@ -27,4 +27,9 @@ public sealed record AutopilotPlan
     public bool fight { get; init; } = true;
     public AfterOutcome afterWin { get; init; } = AfterOutcome.Stay;
     public AfterOutcome afterLoss { get; init; } = AfterOutcome.Stay;
+    /// <summary>
+    /// The scene (build index) where the hands come off and the screen is left as it is, once it has settled: a
+    /// menu with its ad and daily reward out of the way, the gameplay scene once the level runs. Null plays on.
+    /// </summary>
+    public int? stopInScene { get; init; }
 }

@@ -21,6 +21,8 @@ public sealed class LevelPilot
     public const float GetOffDistance = 35f;
     /// <summary>On foot, gangsters beyond this (with no vehicle to chase) are ridden to rather than walked to.</summary>
     public const float RideBeyond = 60f;
+    /// <summary>A plan that does not fight keeps the bike this far from the nearest gangster.</summary>
+    public const float KeepAwayDistance = 70f;
 
     readonly Autopilot pilot;
     readonly PilotHands hands;
@@ -28,6 +30,7 @@ public sealed class LevelPilot
     readonly FootPilot onFoot;
     float nextTapAt;
     bool outcomeCounted;
+    LevelManager? playing;
 
     internal LevelPilot(Autopilot pilot, PilotHands hands)
     {
@@ -52,6 +55,12 @@ public sealed class LevelPilot
             pilot.Doing = "waiting for the level";
             return;
         }
+        // A retry or the next level loads the scene again: a new level controller.
+        if (!ReferenceEquals(level, playing))
+        {
+            playing = level;
+            Reset();
+        }
         var ui = level.Game_Elements;
         if (ui.LevelComplete is { activeSelf: true } || ui.FinalComplete is { activeSelf: true }) Outcome(won: true);
         else if (ui.LevelFailed is { activeSelf: true }) Outcome(won: false);
@@ -67,17 +76,20 @@ public sealed class LevelPilot
             pilot.Doing = "reading the instruction";
             pilot.TryClick("StartButton");
         }
-        else if (!GameManager.Instance.isgamestart || level.isDecided)
+        else if (!InPlay(level))
         {
             hands.LetGo();
             pilot.Doing = "waiting for play";
         }
-        else if (!pilot.Plan.fight)
-        {
-            hands.LetGo();
-            pilot.Doing = "standing by while the clock runs";
-        }
+        else if (!pilot.Plan.fight) KeepAway(level);
         else Play(level);
+    }
+
+    /// <summary>The level runs and waits on the player: started from its instruction, or the endless mode, and not decided.</summary>
+    public static bool InPlay(LevelManager level)
+    {
+        var session = GameManager.Instance;
+        return (session.isgamestart || session.isEndlessMode) && !level.isDecided;
     }
 
     void Outcome(bool won)
@@ -169,6 +181,30 @@ public sealed class LevelPilot
             pilot.Doing = "waiting on foot";
             hands.LetGo();
         }
+    }
+
+    /// <summary>Out of the fight: rides away from the gangsters and waits there while the clock runs.</summary>
+    void KeepAway(LevelManager level)
+    {
+        var bike = level.CurrentBike;
+        if (level.IsEqipedMode || bike is null)
+        {
+            hands.LetGo();
+            pilot.Doing = "standing by while the clock runs";
+            return;
+        }
+        var at = bike.transform.position;
+        var foe = FootPilot.NearestFoe(at);
+        var away = foe is null ? Vector3.Zero : (at - foe.transform.position).Flat();
+        if (foe is null || away.Length() > KeepAwayDistance)
+        {
+            pilot.Doing = "waiting out of the fight";
+            riding.Stop(bike);
+            return;
+        }
+        pilot.Doing = "riding away from the fight";
+        var goal = at + Vector3.Normalize(away) * KeepAwayDistance;
+        riding.RideTo(bike, NavMesh.SamplePosition(goal, out var hit, KeepAwayDistance) ? hit.position : goal, null);
     }
 
     /// <summary>The tutorial's step on screen, or null.</summary>

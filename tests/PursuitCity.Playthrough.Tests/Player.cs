@@ -3,6 +3,7 @@ using PursuitCity.Content;
 using PursuitCity.Engine;
 using PursuitCity.Content.State;
 using PursuitCity.Game;
+using PursuitCity.Game.Level;
 using PursuitCity.Game.State;
 using PursuitCity.Kits.Sdk;
 
@@ -14,6 +15,11 @@ sealed class Player : IDisposable
     public readonly HeadlessHost Host;
 
     Autopilot? bot;
+    string lastDoing = "";
+    int errorsSeen;
+
+    /// <summary>Every change of what the autopilot did, with its frame and scene: two runs alike give the same list.</summary>
+    public readonly List<string> Transcript = [];
     public static bool Trace = Environment.GetEnvironmentVariable("PURSUIT_CITY_TRACE") == "1";
 
     public Player(string? dataDir = null, int seed = 12345) : this(seed, SceneIndex.Loading, dataDir) { }
@@ -101,19 +107,23 @@ sealed class Player : IDisposable
     public void Play(Func<bool> until, float seconds, string what)
     {
         int frames = (int)MathF.Ceiling(seconds / Host.FrameTime);
-        string last = "";
         for (int i = 0; i < frames && !until(); i++)
         {
             Bot.Step();
             Host.Tick();
-            if (Trace && Bot.Doing != last) Console.WriteLine($"{Time.time,7:0.0} {Scene} hp {SceneObject.FindObjectOfType<PursuitCity.Kits.Shooter.PlayerHealth>(true)?.hitPoints ?? -1,4:0} {last = Bot.Doing}");
+            if (Trace && Host.Errors.Count() > errorsSeen) Console.WriteLine($"{Time.frameCount} error: {Host.Errors.Last()} (errors {errorsSeen = Host.Errors.Count()})");
+            if (Bot.Doing == lastDoing) continue;
+            lastDoing = Bot.Doing;
+            string line = $"{Time.frameCount} {Scene} {lastDoing}";
+            Transcript.Add(line);
+            if (Trace) Console.WriteLine(line);
         }
         Assert.True(until(), $"{what} did not happen within {seconds} s: the autopilot was {Bot.Doing} in scene {Scene}");
     }
 
     public void RunUntilWon(float seconds = 400f) => Play(() => Shows("LevelComplete") || Shows("FinalComplete"), seconds, "the win");
     public void RunUntilLost(float seconds = 400f) => Play(() => Shows("LevelFailed"), seconds, "the loss");
-    public void RunUntilPlaying(float seconds = 60f) => Play(() => Scene == 6 && GameManager.Instance.isgamestart, seconds, "the level's start");
+    public void RunUntilPlaying(float seconds = 60f) => Play(() => Scene == SceneIndex.Gameplay && LevelManager.Instance is { } level && LevelPilot.InPlay(level), seconds, "the level's start");
 
     /// <summary>Every line the run logged at error level, one a line, for a failing assert.</summary>
     public void AssertNoErrors() => Assert.True(!Host.Errors.Any(), string.Join("\n", Host.Errors));

@@ -244,7 +244,8 @@ public sealed partial class AI
     {
         while (true)
         {
-            if (stepInterval > 0f && Time.time > stepTime + stepInterval && footSteps.Length > 0 && footStepsFx)
+            // The outcome of a level silences every source; the gangster may still be walking then.
+            if (stepInterval > 0f && Time.time > stepTime + stepInterval && footSteps.Length > 0 && footStepsFx is { isActiveAndEnabled: true })
             {
                 footStepsFx!.clip = footSteps[Rng.Range(0, footSteps.Length)];
                 footStepsFx.loop = false;
