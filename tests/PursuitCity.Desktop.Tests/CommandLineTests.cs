@@ -8,9 +8,9 @@ public class CommandLineTests
     [Fact]
     public void EveryOptionIsRead()
     {
-        var o = CommandLine.Parse(["--scene", "3", "--frames", "60", "--screenshot", "out/shot.png", "--data-dir", "/tmp/d", "--seed", "-7"], out var error);
+        var o = CommandLine.Parse(["--scene", "3", "--frames", "60", "--screenshot", "out/shot.png", "--data-dir", "/tmp/d", "--seed", "-7", "--fixed-step"], out var error);
         Assert.Null(error);
-        Assert.Equal(new LaunchOptions { scene = 3, frames = 60, screenshotPath = "out/shot.png", dataDir = "/tmp/d", seed = -7 }, o);
+        Assert.Equal(new LaunchOptions { scene = 3, frames = 60, screenshotPath = "out/shot.png", dataDir = "/tmp/d", seed = -7, fixedStep = true }, o);
         Assert.Equal(new LaunchOptions(), CommandLine.Parse([], out _));
     }
 

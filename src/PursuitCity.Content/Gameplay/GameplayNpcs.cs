@@ -1,5 +1,6 @@
 using System.Numerics;
 using PursuitCity.Engine;
+using PursuitCity.Game.Npc;
 using PursuitCity.Kits;
 using PursuitCity.Kits.Shooter;
 
@@ -8,7 +9,8 @@ namespace PursuitCity.Content.Gameplay;
 /// <summary>
 /// The gangsters on foot of the levels and the navigation mesh they walk on. At each of a level's enemy spots,
 /// in turn: a guard standing watch towards the road, a patrol pacing from the spot deeper into its yard and back,
-/// and a spawner at the back of the yard whose one gangster runs up to the spot and patrols from there. Each
+/// and a spawner at the back of the yard whose one gangster runs into the yard, walks up to the spot once and
+/// stands watch there. Each
 /// spot makes one gangster, so a level's objective count stays that of its spots. A vehicle's crew, made under
 /// its "Gangsters" group, hunts the player from the moment the capture switches it on.
 /// </summary>
@@ -65,8 +67,13 @@ public static class GameplayNpcs
         var spawner = new SceneObject(name + " Spawner", level).AddComponent<NpcSpawner>();
         spawner.transform.SetPositionAndRotation(feet + outward * SpawnerDepth, Quat.Euler(0f, YawOf(-outward), 0f));
         spawner.maxActive = spawner.totalToSpawn = 1;
-        spawner.waypointGroup = Route(name, level, feet, feet + outward * PatrolLength);
-        spawner.npcTemplate = () => GangsterNpc.Build(name, Vector3.Zero, 0f, player, look: 3);
+        spawner.waypointGroup = Route(name, level, feet + outward * PatrolLength, feet);
+        spawner.npcTemplate = () =>
+        {
+            var npc = GangsterNpc.Build(name, Vector3.Zero, 0f, player, look: 3);
+            npc.GetComponent<AI>()!.patrolOnce = true;
+            return npc;
+        };
         return spawner.gameObject;
     }
 
