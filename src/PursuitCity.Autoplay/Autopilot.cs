@@ -70,16 +70,42 @@ public sealed class Autopilot
         }
         if (!hands.Clicking)
         {
-            if (Plan.stopInScene == scene && Settled(scene))
-            {
-                hands.LetGo();
-                Doing = $"stopped in scene {scene}";
-            }
+            if (Plan.stopInScene == scene) StopIn(scene);
             else if (AdCard.Current is { } ad) CloseAd(ad);
             else if (scene == SceneIndex.Gameplay) level.Step();
             else Menus(scene);
         }
         hands.Feed();
+    }
+
+    /// <summary>A screen to stop on is left this long first, so that its fades and dialogs are done.</summary>
+    public const float SettleSeconds = 1f;
+
+    float settledSince = -1f;
+
+    bool SettledFor(int scene, float seconds)
+    {
+        if (!Settled(scene)) settledSince = -1f;
+        else if (settledSince < 0f) settledSince = Time.unscaledTime;
+        return settledSince >= 0f && Time.unscaledTime - settledSince >= seconds;
+    }
+
+    /// <summary>In the scene to stop in: only what brings its screen up (an ad closed, the reward claimed, the level begun), then hands off.</summary>
+    void StopIn(int scene)
+    {
+        if (SettledFor(scene, SettleSeconds))
+        {
+            hands.LetGo();
+            Doing = $"stopped in scene {scene}";
+        }
+        else if (AdCard.Current is { } ad) CloseAd(ad);
+        else if (scene == SceneIndex.Gameplay && !Settled(scene)) level.Step();
+        else if (scene == SceneIndex.MainMenu && TryClick("ClaimButton")) { }
+        else
+        {
+            hands.LetGo();
+            Doing = $"letting scene {scene} settle";
+        }
     }
 
     static bool Settled(int scene) => AdCard.Current is null && scene switch
@@ -117,19 +143,29 @@ public sealed class Autopilot
                 break;
             case SceneIndex.BikeSelection:
                 Doing = "choosing a bike";
-                if (TryClick("ItemPurchasedOkButton") || TryClick("LessCoinsOkButton") || TryClick("UnlockHintOkButton")) break;
-                var shop = SceneObject.FindObjectOfType<BikeSelectionHandler>();
-                if (Plan.bike is int bike && shop is not null && shop.activeObjectIdx + 1 != bike) TryClick("RightButton");
-                else _ = TryClick("BuyButton") || TryClick("SelectButton");
+                Shop(Plan.bike);
                 break;
-            case SceneIndex.RiderSelection or SceneIndex.GunSelection:
-                Doing = "passing the shop";
-                _ = TryClick("ItemPurchasedOkButton") || TryClick("UnlockHintOkButton") || TryClick("SelectButton");
+            case SceneIndex.RiderSelection:
+                Doing = "choosing a rider";
+                Shop(Plan.rider);
+                break;
+            case SceneIndex.GunSelection:
+                Doing = "passing the gun shop";
+                Shop(null);
                 break;
             default:
                 Doing = $"in scene {scene}, which it does not play";
                 break;
         }
+    }
+
+    /// <summary>A shop screen: turns to the wanted item (from 1), buys it when it is locked, and picks it.</summary>
+    void Shop(int? wanted)
+    {
+        if (TryClick("ItemPurchasedOkButton") || TryClick("LessCoinsOkButton") || TryClick("UnlockHintOkButton")) return;
+        var shop = SceneObject.FindObjectOfType<ItemSelectionHandler>();
+        if (wanted is int item && shop is not null && shop.activeObjectIdx + 1 != item) TryClick("RightButton");
+        else _ = TryClick("BuyButton") || TryClick("SelectButton");
     }
 
     /// <summary>

@@ -136,8 +136,22 @@ sealed class FootPilot
             else if (gun is not { reloading: true } && SlotWithRounds(weapons) is int slot) hands.Tap(Key.Alpha0 + slot);
             return;
         }
+        // The strongest gun with rounds in it is the one to fight with.
+        if (BestSlot(weapons) is int best && best != weapons.currentWeapon && Time.unscaledTime >= nextKeyAt)
+        {
+            nextKeyAt = Time.unscaledTime + 0.5f;
+            hands.Tap(Key.Alpha0 + best);
+            return;
+        }
         // A gun that is not automatic fires once a press.
         hands.Fire(gun.automatic || Time.frameCount % 2 == 0);
+    }
+
+    static int? BestSlot(PlayerWeapons weapons)
+    {
+        for (int slot = weapons.weaponOrder.Count - 1; slot >= 1; slot--)
+            if (weapons.WeaponInSlot(slot) is { haveWeapon: true, bulletsLeft: > 0 }) return slot;
+        return null;
     }
 
     static int? SlotWithRounds(PlayerWeapons weapons)

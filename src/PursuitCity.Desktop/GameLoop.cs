@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PursuitCity.Autoplay;
 using PursuitCity.Desktop.Devices;
 using PursuitCity.Desktop.Rendering;
 using PursuitCity.Desktop.Ui;
@@ -22,6 +23,7 @@ sealed class GameLoop : IDisposable
     readonly UiRenderer ui;
     readonly AudioOutput? audio;
     readonly FrameStats stats = new();
+    readonly Autopilot? autopilot;
     bool cursorLocked, cursorHidden, borderless;
 
     public GameLoop(LaunchOptions options)
@@ -33,7 +35,19 @@ sealed class GameLoop : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         Screen.dpi = 96f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
         audio = AudioOutput.Open(static (stereo, rate) => AudioMixer.Mix(stereo, rate));
+        if (options.autoplay) autopilot = new Autopilot(AutoplayPlan(options));
     }
+
+    /// <summary>The --level given, else chapter 1 from its first level; level after level, a lost one again.</summary>
+    static AutopilotPlan AutoplayPlan(LaunchOptions options) => new()
+    {
+        endless = options.level?.endless == true,
+        chapter = options.level is { endless: false } l ? l.chapter : 1,
+        level = options.level is { endless: false } m ? m.level : 1,
+        afterWin = AfterOutcome.PlayOn,
+        afterLoss = AfterOutcome.PlayOn,
+        stopInScene = options.autoplayStop,
+    };
 
     public int Run(int scene)
     {
@@ -52,6 +66,7 @@ sealed class GameLoop : IDisposable
             InputDevices.Feed();
             options.clicks?.Apply(frames + 1);
             options.keys?.Apply(frames + 1);
+            Autoplay();
             Raylib.BeginDrawing();
             Runtime.Tick(dt, Draw);
             frames++;
@@ -69,6 +84,17 @@ sealed class GameLoop : IDisposable
         Log.Info($"Desktop: {summary}");
         if (options.bench is not null) Console.WriteLine(summary);
         return result;
+    }
+
+    string autoplayDoing = "";
+
+    void Autoplay()
+    {
+        if (autopilot is null) return;
+        autopilot.Step();
+        if (autopilot.Doing == autoplayDoing) return;
+        autoplayDoing = autopilot.Doing;
+        Log.Info($"Autoplay: {autoplayDoing}");
     }
 
     void Draw()

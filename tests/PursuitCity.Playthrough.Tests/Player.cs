@@ -34,16 +34,23 @@ sealed class Player : IDisposable
     }
 
     /// <summary>
-    /// A first run of the program on a progress file with every level of both chapters open, handed to the autopilot
-    /// with a plan for that level: it goes from the loading screen through the menus into the level.
+    /// A first run of the program on the progress of a player who has come far: every level of both chapters open,
+    /// the second rider and every gun bought. It is handed to the autopilot with a plan for that level, and the
+    /// autopilot goes from the loading screen through the menus, picking that rider, into the level.
     /// </summary>
     public static Player ForLevel(bool endless, int chapter = 1, int level = 1, int seed = 12345)
     {
         var player = new Player(seed, scene: null);
         var progress = DefaultProgress.Create();
         foreach (var c in progress.chapters) c.unlockLevels = DefaultProgress.LevelsPerChapter;
+        progress.character[1].isUnlock = true;
+        foreach (var gun in progress.Guns)
+        {
+            gun.isUnlock = true;
+            gun.Ammo = Math.Max(gun.Ammo, 120);
+        }
         Assert.True(SaveLoadManager.SaveDate(progress));
-        player.Follow(new AutopilotPlan { endless = endless, chapter = chapter, level = level });
+        player.Follow(new AutopilotPlan { endless = endless, chapter = chapter, level = level, rider = 2 });
         Scenes.Load(SceneIndex.Loading);
         player.Host.Ticks(2);
         return player;
