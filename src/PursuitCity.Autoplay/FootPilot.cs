@@ -21,6 +21,8 @@ sealed class FootPilot
     const float ShootWithin = 45f;
     /// <summary>Closer than this, the player backs off while shooting.</summary>
     const float KeepAway = 14f;
+    /// <summary>Closer than this with no clear shot, the player steps aside rather than walking on.</summary>
+    const float SidestepWithin = 9f;
 
     readonly PilotHands hands;
     readonly NavMeshPath path = new();
@@ -80,6 +82,14 @@ sealed class FootPilot
             if (distance < KeepAway) hands.Hold(Key.S);
             return;
         }
+        // Close, with something between (a vehicle the map does not know): sidestep round it, sights on him.
+        if (distance < SidestepWithin)
+        {
+            LookAt(player, aim);
+            hands.Hold((int)(Time.time / 1.5f) % 2 == 0 ? Key.D : Key.A);
+            hands.Hold(Key.S);
+            return;
+        }
         // No shot from here: walk round what is in the way.
         var feet = player.body.transform.position;
         var way = foe.transform.position;
@@ -95,8 +105,9 @@ sealed class FootPilot
         if (distance > 15f) hands.Hold(Key.LeftShift);
     }
 
+    // The upper chest: over a car's bonnet or a bike's saddle where the middle of the body would not be.
     static Vector3 AimPoint(AI foe) =>
-        foe.GetComponent<Collider>() is { } body ? body.bounds.center : foe.transform.position + Vector3.UnitY * 1.1f;
+        foe.GetComponent<Collider>() is { } body ? body.bounds.center + Vector3.UnitY * body.bounds.extents.Y * 0.5f : foe.transform.position + Vector3.UnitY * 1.3f;
 
     static bool ClearShot(Vector3 eye, Vector3 aim, Transform foe)
     {

@@ -20,7 +20,7 @@ public sealed class LevelPilot
     /// <summary>Within this of the nearest gangster the rider gets off to fight on foot.</summary>
     public const float GetOffDistance = 35f;
     /// <summary>On foot, gangsters beyond this (with no vehicle to chase) are ridden to rather than walked to.</summary>
-    public const float RideBeyond = 60f;
+    public const float RideBeyond = 120f;
     /// <summary>A plan that does not fight keeps the bike this far from the nearest gangster.</summary>
     public const float KeepAwayDistance = 70f;
 
@@ -138,7 +138,8 @@ public sealed class LevelPilot
             else if (foe is not null)
             {
                 float distance = Vector3.Distance(foe.transform.position, bike.transform.position);
-                if (distance < GetOffDistance && riding.Slow(bike))
+                // Near enough, or the way there cannot be ridden (a barrier, a wall): the rest is on foot.
+                if ((distance < GetOffDistance || riding.backOuts > 0) && riding.Slow(bike))
                 {
                     pilot.Doing = "getting off";
                     hands.LetGo();
@@ -174,6 +175,7 @@ public sealed class LevelPilot
         {
             pilot.Doing = "calling the bike";
             hands.LetGo();
+            riding.Reset();
             TapOnce(Key.F);
         }
         else
