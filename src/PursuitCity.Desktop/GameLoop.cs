@@ -4,6 +4,8 @@ using PursuitCity.Desktop.Devices;
 using PursuitCity.Desktop.Rendering;
 using PursuitCity.Desktop.Ui;
 using PursuitCity.Engine;
+using PursuitCity.Game;
+using PursuitCity.Game.Settings;
 using Raylib_cs;
 
 namespace PursuitCity.Desktop;
@@ -24,7 +26,7 @@ sealed class GameLoop : IDisposable
     readonly AudioOutput? audio;
     readonly FrameStats stats = new();
     readonly Autopilot? autopilot;
-    bool cursorLocked, cursorHidden, borderless;
+    bool cursorLocked, cursorHidden, borderless, everFocused;
 
     public GameLoop(LaunchOptions options)
     {
@@ -69,6 +71,7 @@ sealed class GameLoop : IDisposable
             Autoplay();
             Raylib.BeginDrawing();
             Runtime.Tick(dt, Draw);
+            if (Input.GetActionDown(GameActions.Screenshot)) SaveScreenshot(ScreenshotPath());
             frames++;
             bool last = options.frames > 0 && frames >= options.frames;
             if (last && options.screenshotPath is not null && !SaveScreenshot(options.screenshotPath)) result = 1;
@@ -110,7 +113,11 @@ sealed class GameLoop : IDisposable
 
     void FollowWindow()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
+        if (Input.GetActionDown(GameActions.Fullscreen)) PlayerSettings.Set(PlayerSettings.Fullscreen, Screen.fullScreen ? 0f : 1f);
+        // A window that never had the focus (a bare virtual display) never loses it.
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) everFocused = true;
+        App.hasFocus = focused || !everFocused;
         if (Screen.fullScreen != borderless)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -134,6 +141,15 @@ sealed class GameLoop : IDisposable
             else Raylib.ShowCursor();
         }
     }
+
+    /// <summary>A new file in the data directory's screenshot folder, named by the time.</summary>
+    static string ScreenshotPath()
+    {
+        string stamp = LocalClock.Now.ToString("yyyy-MM-dd_HH-mm-ss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        return Path.Combine(App.persistentDataPath, ScreenshotFolder, $"pursuit-city-{stamp}.png");
+    }
+
+    public const string ScreenshotFolder = "Screenshots";
 
     static bool SaveScreenshot(string path)
     {

@@ -44,37 +44,64 @@ public static class GameplayChases
             if (chase.Level > levels.Length || levels[chase.Level - 1].LevelObject is not { } levelObject) continue;
             var data = levels[chase.Level - 1];
             var group = new SceneObject("Chase", levelObject.transform).transform;
+            var start = StartAhead(data.SpawnPoint, group);
             data.Objective += chase.Vehicle switch
             {
-                Vehicle.Helicopter => 1 + BuildHelicopter(parts, group),
-                Vehicle.BusAndVan => BuildBusChase(parts, group, chase.Crew),
-                _ => BuildGroundChase(parts, group, chase.Vehicle, chase.Crew),
+                Vehicle.Helicopter => 1 + BuildHelicopter(parts, group, start),
+                Vehicle.BusAndVan => BuildBusChase(parts, group, start, chase.Crew),
+                _ => BuildGroundChase(parts, group, start, chase.Vehicle, chase.Crew),
             };
             data.Instruction = chase.Line + " " + data.Instruction;
         }
     }
 
-    // 25 m ahead of a player who starts on the east road heading north, in the same lane.
-    static readonly Vector3 chaseStart = new(KitSandboxScene.RingRoad + 2.5f, 0f, 5f);
+    /// <summary>Where a chase sets off: in the player's lane ahead of the level's start, and its route round the ring from there.</summary>
+    readonly record struct Start(Vector3 Position, Quaternion Heading, Vector3 Forward, WaypointRoute Route);
 
-    static int BuildGroundChase(GameplayParts parts, Transform group, Vehicle kind, int crew)
+    const float HeadStart = 25f;
+
+    /// <summary>
+    /// <see cref="HeadStart"/> metres ahead of the level's spawn point, heading its way; every level starts in the ring's
+    /// anticlockwise lane, so the route runs that way from the first corner ahead.
+    /// </summary>
+    static Start StartAhead(Transform? spawn, Transform group)
+    {
+        var from = spawn?.position ?? GangsterVehicles.Anticlockwise()[3];
+        var forward = spawn is null ? Vector3.UnitZ : spawn.forward.Flat();
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var position = new Vector3(from.X, 0f, from.Z) + forward * HeadStart;
+        int first = 0;
+        float nearest = float.PositiveInfinity;
+        var corners = GangsterVehicles.Anticlockwise();
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var to = corners[i] - position;
+            float along = Vector3.Dot(to, forward);
+            if (along > 0f && along < nearest && (to - forward * along).Length() < 1f) (first, nearest) = (i, along);
+        }
+        var route = WaypointRoute.Create("Ring Route", GangsterVehicles.Anticlockwise(first), loop: true);
+        route.transform.SetParent(group, worldPositionStays: true);
+        return new Start(position, Quat.LookRotation(forward), forward, route);
+    }
+
+    static int BuildGroundChase(GameplayParts parts, Transform group, Start start, Vehicle kind, int crew)
     {
         var vehicle = kind switch
         {
-            Vehicle.Van => CarFactory.Create(CarKind.GangsterVan, "Gang Van", chaseStart, Quaternion.Identity),
-            Vehicle.Atv => CarFactory.Create(CarKind.Atv, "Gang ATV", chaseStart, Quaternion.Identity),
-            Vehicle.Bike => BikeFactory.CreateGangsterBike("Gang Bike", chaseStart, Quaternion.Identity),
-            _ => CarFactory.Create(CarKind.GangsterSedan, "Gang Car", chaseStart, Quaternion.Identity),
+            Vehicle.Van => CarFactory.Create(CarKind.GangsterVan, "Gang Van", start.Position, start.Heading),
+            Vehicle.Atv => CarFactory.Create(CarKind.Atv, "Gang ATV", start.Position, start.Heading),
+            Vehicle.Bike => BikeFactory.CreateGangsterBike("Gang Bike", start.Position, start.Heading),
+            _ => CarFactory.Create(CarKind.GangsterSedan, "Gang Car", start.Position, start.Heading),
         };
-        GangsterVehicles.Chase(parts, vehicle, group, Route(group), kind == Vehicle.Bike ? 13f : 11f, crew);
+        GangsterVehicles.Chase(parts, vehicle, group, start.Route, kind == Vehicle.Bike ? 13f : 11f, crew);
         return crew;
     }
 
     /// <summary>A bus level: the city bus drives the ring and a gang van follows it; the van's crew jumps out when it catches the bus.</summary>
-    static int BuildBusChase(GameplayParts parts, Transform group, int crew)
+    static int BuildBusChase(GameplayParts parts, Transform group, Start start, int crew)
     {
-        var route = Route(group);
-        var bus = CarFactory.Create(CarKind.Bus, "City Bus", chaseStart + new Vector3(0f, 0f, 12f), Quaternion.Identity);
+        var route = start.Route;
+        var bus = CarFactory.Create(CarKind.Bus, "City Bus", start.Position + start.Forward * 12f, start.Heading);
         bus.transform.SetParent(group, worldPositionStays: true);
         Layers.SetRecursively(bus, Layers.Vehicles);
         var busDriver = bus.AddComponent<AIDriver>();
@@ -82,7 +109,7 @@ public static class GameplayChases
         busDriver.targetSpeed = 8f;
         busDriver.obstacleLayers = Layers.Mask(Layers.World, Layers.Vehicles, Layers.PlayerBody);
         bus.AddComponent<DriveOffAtPlay>().driver = busDriver;
-        var van = CarFactory.Create(CarKind.GangsterVan, "Gang Van", chaseStart, Quaternion.Identity, chaseMarker: false);
+        var van = CarFactory.Create(CarKind.GangsterVan, "Gang Van", start.Position, start.Heading, chaseMarker: false);
         var chase = GangsterVehicles.Chase(parts, van, group, route, 11f, crew);
         chase.isbusLevel = true;
         chase.Bus = bus;
@@ -90,10 +117,10 @@ public static class GameplayChases
     }
 
     /// <summary>The helicopter circles the ring at its height; caught up with, it hovers, faces the player and fires.</summary>
-    static int BuildHelicopter(GameplayParts parts, Transform group)
+    static int BuildHelicopter(GameplayParts parts, Transform group, Start start)
     {
-        var route = Route(group);
-        var heli = HelicopterFactory.Create("Enemy Helicopter", chaseStart + new Vector3(0f, 12f, 10f), Quaternion.Identity);
+        var route = start.Route;
+        var heli = HelicopterFactory.Create("Enemy Helicopter", start.Position + start.Forward * 10f + Vector3.UnitY * 12f, start.Heading);
         heli.transform.SetParent(group, worldPositionStays: true);
         var driver = heli.AddComponent<AIDriver>();
         driver.route = route;
@@ -114,14 +141,6 @@ public static class GameplayChases
         chase.Helecopter = body.gameObject;
         chase.HelicopterGun = body.FindDeep(HelicopterFactory.GunPointName)?.gameObject;
         return 0;
-    }
-
-    /// <summary>Anticlockwise round the ring on its outer lane, from the east road northwards.</summary>
-    static WaypointRoute Route(Transform group)
-    {
-        var route = WaypointRoute.Create("Ring Route", GangsterVehicles.Anticlockwise(), loop: true);
-        route.transform.SetParent(group, worldPositionStays: true);
-        return route;
     }
 
     /// <summary>The helicopter's health bar at the top of the HUD, shown while the helicopter flies.</summary>

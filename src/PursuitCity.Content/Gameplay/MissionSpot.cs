@@ -33,6 +33,7 @@ public static class MissionSpot
 
         var marker = spot.AddComponent<MinimapMarker>();
         marker.color = glow;
+        marker.icon = Ui.MarkerShapes.Ring;
         marker.size = 18f;
         marker.clampToEdge = true;
         return marker;

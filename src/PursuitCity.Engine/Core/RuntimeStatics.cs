@@ -31,6 +31,7 @@ public static class RuntimeStatics
         GraphicsSettings.Reset();
         AudioSource.Reset();
         AudioListener.ResetStatics();
+        SoundCaptions.Reset();
         AnimationSystem.Reset();
         HumanoidRig.ResetStatics();
         NavMesh.Reset();

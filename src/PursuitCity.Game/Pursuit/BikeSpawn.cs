@@ -71,7 +71,7 @@ public sealed class BikeSpawn : Behaviour
         if (!Blocked(knee, right, 1f, vehicle!, out HitRight)) side = BikeDistance / 2f;
         else if (!Blocked(knee, -right, BikeDistance, vehicle!, out HitLeft)) side = -BikeDistance / 2f;
         else return;
-        vehicle!.SetActive(true); Log.Warning($"PROBE spawn {vehicle.activeSelf} {vehicle.activeInHierarchy} parent {vehicle.transform.parent?.name}");
+        vehicle!.SetActive(true);
         vehicle.transform.SetPositionAndRotation(feet + right * side + forward * 3f, rotation);
         if (vehicle.GetComponent<Rigidbody>() is { } rb) rb.velocity = Vector3.Zero;
     }

@@ -23,6 +23,7 @@ public static class ShotEffects
         var r = flash.AddComponent<MeshRenderer>();
         r.mesh = flashMesh;
         r.material = flashMaterial;
+        r.enabled = KitAccessibility.flashes;
         EngineObject.Destroy(flash, MuzzleFlashSeconds);
         return flash;
     }
