@@ -27,6 +27,9 @@ sealed class FootPilot
     readonly PilotHands hands;
     readonly NavMeshPath path = new();
     float nextKeyAt;
+    Vector3[] corners = [];
+    float replanAt;
+    AI? pathTo;
 
     public FootPilot(PilotHands hands) => this.hands = hands;
 
@@ -46,6 +49,20 @@ sealed class FootPilot
             }
         }
         return best;
+    }
+
+    AI? chosen;
+    float chooseAt;
+
+    /// <summary>The gangster to fight: <see cref="Target"/>, chosen again a few times a second or when he falls.</summary>
+    public AI? Choose(ShooterPlayer player, AI? nearest)
+    {
+        if (Time.time >= chooseAt || chosen is null || !chosen || chosen.GetComponent<CharacterDamage>() is { isDead: true } || !chosen.gameObject.activeInHierarchy)
+        {
+            chooseAt = Time.time + 0.25f;
+            chosen = Target(player, nearest);
+        }
+        return chosen;
     }
 
     /// <summary>The nearest living gangster the player has a clear shot at from where they stand, else the nearest.</summary>
@@ -93,13 +110,18 @@ sealed class FootPilot
         // No shot from here: walk round what is in the way.
         var feet = player.body.transform.position;
         var way = foe.transform.position;
-        if (NavMesh.CalculatePath(feet, way, path))
-            foreach (var corner in path.corners)
-                if ((corner - feet).Flat().Length() > 1.5f)
-                {
-                    way = corner;
-                    break;
-                }
+        if (Time.time >= replanAt || !ReferenceEquals(foe, pathTo))
+        {
+            replanAt = Time.time + 0.5f;
+            pathTo = foe;
+            corners = NavMesh.CalculatePath(feet, way, path) ? path.corners : [];
+        }
+        foreach (var corner in corners)
+            if ((corner - feet).Flat().Length() > 1.5f)
+            {
+                way = corner;
+                break;
+            }
         LookAt(player, new Vector3(way.X, eye.Y, way.Z));
         hands.Hold(Key.W);
         if (distance > 15f) hands.Hold(Key.LeftShift);

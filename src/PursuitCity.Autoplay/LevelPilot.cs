@@ -31,6 +31,9 @@ public sealed class LevelPilot
     float nextTapAt;
     bool outcomeCounted;
     LevelManager? playing;
+    GameplayKeys? keys;
+    GameTutorial? tutorial;
+    bool tutorialLooked;
 
     internal LevelPilot(Autopilot pilot, PilotHands hands)
     {
@@ -60,11 +63,14 @@ public sealed class LevelPilot
         {
             playing = level;
             Reset();
+            keys = SceneObject.FindObjectOfType<GameplayKeys>();
+            tutorial = null;
+            tutorialLooked = false;
         }
         var ui = level.Game_Elements;
         if (ui.LevelComplete is { activeSelf: true } || ui.FinalComplete is { activeSelf: true }) Outcome(won: true);
         else if (ui.LevelFailed is { activeSelf: true }) Outcome(won: false);
-        else if (Autopilot.Shows("PausePanel"))
+        else if (keys?.pausePanel is { activeSelf: true })
         {
             hands.LetGo();
             pilot.Doing = "resuming";
@@ -116,7 +122,7 @@ public sealed class LevelPilot
 
     void Play(LevelManager level)
     {
-        var player = SceneObject.FindObjectOfType<GameplayKeys>()?.player;
+        var player = keys?.player;
         if (player is null) return;
         bool onBike = !level.IsEqipedMode;
         if (Tutorial() is int step)
@@ -167,7 +173,7 @@ public sealed class LevelPilot
         float far = foe is null ? float.PositiveInfinity : Vector3.Distance(foe.transform.position, player.body.transform.position);
         if (foe is not null && (far < RideBeyond || chase is null && level.BikeSpawnBtn is not { activeInHierarchy: true }))
         {
-            var target = FootPilot.Target(player, foe)!;
+            var target = onFoot.Choose(player, foe)!;
             pilot.Doing = $"fighting {target.name}";
             onFoot.Fight(player, target);
         }
@@ -210,11 +216,16 @@ public sealed class LevelPilot
     }
 
     /// <summary>The tutorial's step on screen, or null.</summary>
-    static int? Tutorial()
+    int? Tutorial()
     {
-        if (!Autopilot.Shows(TutorialContent.PanelName)) return null;
-        for (int i = 1; i <= TutorialContent.Messages.Length; i++)
-            if (Autopilot.Shows("Message " + i)) return i;
+        if (!tutorialLooked)
+        {
+            tutorialLooked = true;
+            tutorial = SceneObject.FindObjectOfType<GameTutorial>();
+        }
+        if (tutorial is null || tutorial.MsgPanel is not { activeInHierarchy: true }) return null;
+        for (int i = 0; i < tutorial.Instruction.Length; i++)
+            if (tutorial.Instruction[i] is { activeInHierarchy: true }) return i + 1;
         return null;
     }
 
