@@ -1,6 +1,7 @@
 using System.Numerics;
 using PursuitCity.Engine;
 using PursuitCity.Game.Npc;
+using PursuitCity.Game.Pursuit;
 using PursuitCity.Kits;
 using PursuitCity.Kits.Shooter;
 
@@ -19,6 +20,8 @@ sealed class FootPilot
     const float OnTargetDegrees = 2.5f;
     /// <summary>Shots are taken from within this distance.</summary>
     const float ShootWithin = 45f;
+    /// <summary>A helicopter, big and high up, is shot at from further.</summary>
+    const float ShootHelicopterWithin = 90f;
     /// <summary>Closer than this, the player backs off while shooting.</summary>
     const float KeepAway = 14f;
     /// <summary>Closer than this with no clear shot, the player steps aside rather than walking on.</summary>
@@ -29,18 +32,29 @@ sealed class FootPilot
     float nextKeyAt;
     Vector3[] corners = [];
     float replanAt;
-    AI? pathTo;
+    Component? pathTo;
 
     public FootPilot(PilotHands hands) => this.hands = hands;
 
-    /// <summary>The living gangster nearest to a place, or null.</summary>
-    public static AI? NearestFoe(Vector3 from)
+    /// <summary>What the player has to shoot down: the living gangsters and the enemy helicopters still flying.</summary>
+    public static IEnumerable<Component> Foes()
     {
-        AI? best = null;
-        float bestDistance = float.PositiveInfinity;
         foreach (var ai in SceneObject.FindObjectsOfType<AI>())
+            if (ai.GetComponent<CharacterDamage>() is not { isDead: true }) yield return ai;
+        foreach (var helicopter in SceneObject.FindObjectsOfType<HelicopterHealthScript>())
+            if (!helicopter.isDestroyed) yield return helicopter;
+    }
+
+    static bool Down(Component foe) =>
+        !foe || !foe.gameObject.activeInHierarchy || foe.GetComponent<CharacterDamage>() is { isDead: true } || foe is HelicopterHealthScript { isDestroyed: true };
+
+    /// <summary>The foe nearest to a place, or null.</summary>
+    public static Component? NearestFoe(Vector3 from)
+    {
+        Component? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var ai in Foes())
         {
-            if (ai.GetComponent<CharacterDamage>() is { isDead: true }) continue;
             float d = Vector3.DistanceSquared(ai.transform.position, from);
             if (d < bestDistance)
             {
@@ -51,13 +65,13 @@ sealed class FootPilot
         return best;
     }
 
-    AI? chosen;
+    Component? chosen;
     float chooseAt;
 
-    /// <summary>The gangster to fight: <see cref="Target"/>, chosen again a few times a second or when he falls.</summary>
-    public AI? Choose(ShooterPlayer player, AI? nearest)
+    /// <summary>The foe to fight: <see cref="Target"/>, chosen again a few times a second or when it falls.</summary>
+    public Component? Choose(ShooterPlayer player, Component? nearest)
     {
-        if (Time.time >= chooseAt || chosen is null || !chosen || chosen.GetComponent<CharacterDamage>() is { isDead: true } || !chosen.gameObject.activeInHierarchy)
+        if (Time.time >= chooseAt || chosen is null || Down(chosen))
         {
             chooseAt = Time.time + 0.25f;
             chosen = Target(player, nearest);
@@ -65,15 +79,14 @@ sealed class FootPilot
         return chosen;
     }
 
-    /// <summary>The nearest living gangster the player has a clear shot at from where they stand, else the nearest.</summary>
-    public static AI? Target(ShooterPlayer player, AI? nearest)
+    /// <summary>The nearest foe the player has a clear shot at from where they stand, else the nearest.</summary>
+    public static Component? Target(ShooterPlayer player, Component? nearest)
     {
         var eye = player.camera.transform.position;
-        AI? best = null;
+        Component? best = null;
         float bestDistance = ShootWithin * ShootWithin;
-        foreach (var ai in SceneObject.FindObjectsOfType<AI>())
+        foreach (var ai in Foes())
         {
-            if (ai.GetComponent<CharacterDamage>() is { isDead: true }) continue;
             float d = Vector3.DistanceSquared(ai.transform.position, eye);
             if (d < bestDistance && ClearShot(eye, AimPoint(ai), ai.transform))
             {
@@ -84,14 +97,14 @@ sealed class FootPilot
         return best ?? nearest;
     }
 
-    public void Fight(ShooterPlayer player, AI foe)
+    public void Fight(ShooterPlayer player, Component foe)
     {
         hands.LetGo();
         var eye = player.camera.transform.position;
         var aim = AimPoint(foe);
         float distance = Vector3.Distance(eye, aim);
         bool clear = ClearShot(eye, aim, foe.transform);
-        if (clear && distance < ShootWithin)
+        if (clear && distance < (foe is HelicopterHealthScript ? ShootHelicopterWithin : ShootWithin))
         {
             float error = LookAt(player, aim);
             if (error < OnTargetDegrees) Shoot(player.weapons);
@@ -128,8 +141,11 @@ sealed class FootPilot
     }
 
     // The upper chest: over a car's bonnet or a bike's saddle where the middle of the body would not be.
-    static Vector3 AimPoint(AI foe) =>
-        foe.GetComponent<Collider>() is { } body ? body.bounds.center + Vector3.UnitY * body.bounds.extents.Y * 0.5f : foe.transform.position + Vector3.UnitY * 1.3f;
+    static Vector3 AimPoint(Component foe)
+    {
+        if (foe is HelicopterHealthScript) return foe.GetComponentInChildren<Collider>() is { } hull ? hull.bounds.center : foe.transform.position;
+        return foe.GetComponent<Collider>() is { } body ? body.bounds.center + Vector3.UnitY * body.bounds.extents.Y * 0.5f : foe.transform.position + Vector3.UnitY * 1.3f;
+    }
 
     static bool ClearShot(Vector3 eye, Vector3 aim, Transform foe)
     {
