@@ -88,7 +88,7 @@ sealed class FootPilot
         foreach (var ai in Foes())
         {
             float d = Vector3.DistanceSquared(ai.transform.position, eye);
-            if (d < bestDistance && ClearShot(eye, AimPoint(ai), ai.transform))
+            if (d < bestDistance && ClearAim(eye, ai) is not null)
             {
                 bestDistance = d;
                 best = ai;
@@ -101,9 +101,10 @@ sealed class FootPilot
     {
         hands.LetGo();
         var eye = player.camera.transform.position;
-        var aim = AimPoint(foe);
+        var aim = ClearAim(eye, foe) ?? AimPoint(foe, high: false);
         float distance = Vector3.Distance(eye, aim);
         bool clear = ClearShot(eye, aim, foe.transform);
+
         if (clear && distance < (foe is HelicopterHealthScript ? ShootHelicopterWithin : ShootWithin))
         {
             float error = LookAt(player, aim);
@@ -140,11 +141,21 @@ sealed class FootPilot
         if (distance > 15f) hands.Hold(Key.LeftShift);
     }
 
-    // The upper chest: over a car's bonnet or a bike's saddle where the middle of the body would not be.
-    static Vector3 AimPoint(Component foe)
+    /// <summary>The upper chest, or the head: over a car's roof or a bike's saddle where the chest would not be.</summary>
+    static Vector3 AimPoint(Component foe, bool high)
     {
         if (foe is HelicopterHealthScript) return foe.GetComponentInChildren<Collider>() is { } hull ? hull.bounds.center : foe.transform.position;
-        return foe.GetComponent<Collider>() is { } body ? body.bounds.center + Vector3.UnitY * body.bounds.extents.Y * 0.5f : foe.transform.position + Vector3.UnitY * 1.3f;
+        float up = high ? 0.8f : 0.5f;
+        return foe.GetComponent<Collider>() is { } body ? body.bounds.center + Vector3.UnitY * body.bounds.extents.Y * up : foe.transform.position + Vector3.UnitY * (high ? 1.6f : 1.3f);
+    }
+
+    /// <summary>The point of the foe a shot from the eye reaches, the chest first; null when nothing of it is in sight.</summary>
+    static Vector3? ClearAim(Vector3 eye, Component foe)
+    {
+        var chest = AimPoint(foe, high: false);
+        if (ClearShot(eye, chest, foe.transform)) return chest;
+        var head = AimPoint(foe, high: true);
+        return ClearShot(eye, head, foe.transform) ? head : null;
     }
 
     static bool ClearShot(Vector3 eye, Vector3 aim, Transform foe)
