@@ -46,7 +46,7 @@ public static class GameplayBench
             }
             else if (ticks.Count > 0) break;
         }
-        string outcome = bot.Wins > 0 || SceneObject.Find("LevelComplete") is not null || SceneObject.Find("FinalComplete") is not null ? "won" : "not won";
+        string outcome = LevelManager.Instance is not { isDecided: true } ? "undecided" : GameManager.Instance.GameStatus == LevelManager.Lost ? "lost" : "won";
         string note = $"{ticks.Count} frames of play at 1/60 s, {outcome}";
         yield return new Figure($"gameplay frame, chapter {Chapter} level {Level} with the autopilot, median", Percentile(ticks, 0.5), "ms", "≤ 1", note);
         yield return new Figure($"gameplay frame, chapter {Chapter} level {Level}, 95th percentile", Percentile(ticks, 0.95), "ms", "report");

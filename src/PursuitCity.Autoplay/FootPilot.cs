@@ -45,7 +45,7 @@ sealed class FootPilot
             if (!helicopter.isDestroyed) yield return helicopter;
     }
 
-    static bool Down(Component foe) =>
+    public static bool Down(Component foe) =>
         !foe || !foe.gameObject.activeInHierarchy || foe.GetComponent<CharacterDamage>() is { isDead: true } || foe is HelicopterHealthScript { isDestroyed: true };
 
     /// <summary>The foe nearest to a place, or null.</summary>

@@ -31,6 +31,10 @@ public sealed class LevelPilot
     float nextTapAt;
     bool outcomeCounted;
     LevelManager? playing;
+    const float LookSeconds = 0.2f;
+    float lookAgainAt;
+    Component? seenFoe;
+    SceneObject? seenChase;
     GameplayKeys? keys;
     GameTutorial? tutorial;
     bool tutorialLooked;
@@ -47,6 +51,9 @@ public sealed class LevelPilot
     {
         outcomeCounted = false;
         nextTapAt = 0f;
+        lookAgainAt = 0f;
+        seenFoe = null;
+        seenChase = null;
         riding.Reset();
     }
 
@@ -130,8 +137,15 @@ public sealed class LevelPilot
             DoTutorialStep(step, level, player, onBike);
             return;
         }
-        var chase = ChasedVehicle();
-        var foe = FootPilot.NearestFoe(onBike ? level.CurrentBike!.transform.position : player.body.transform.position);
+        // Looked for a few times a second, as a player glances at the map: a search of the scene is dear.
+        if (Time.time >= lookAgainAt || seenFoe is not null && FootPilot.Down(seenFoe) || seenChase is not null && !seenChase.activeInHierarchy)
+        {
+            lookAgainAt = Time.time + LookSeconds;
+            seenChase = ChasedVehicle();
+            seenFoe = FootPilot.NearestFoe(onBike ? level.CurrentBike!.transform.position : player.body.transform.position);
+        }
+        var chase = seenChase;
+        var foe = seenFoe;
         if (onBike)
         {
             var bike = level.CurrentBike!;

@@ -49,8 +49,8 @@ public static class CommandLine
           --fixed-step       move the game 1/60 s a frame however long the frame took, so a
                              run scripted with --click and --keys plays the same each time
           --autoplay [S]     the autopilot plays with the keys, mouse and clicks: the --level
-                             given, else chapter 1 from its first level, level after level;
-                             with S it stops once scene S is up (menus settled, a level begun)
+                             given until it is won, else chapter 1 level after level; with S
+                             it stops once scene S is up (menus settled, a level begun)
           --bench [VIEW]     draw a measuring view and print frame times at exit: city (the
                              stress scene, default), empty (ground and sky) or floor (clear only)
           --help             show this text

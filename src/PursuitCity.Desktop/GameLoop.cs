@@ -40,13 +40,13 @@ sealed class GameLoop : IDisposable
         if (options.autoplay) autopilot = new Autopilot(AutoplayPlan(options));
     }
 
-    /// <summary>The --level given, else chapter 1 from its first level; level after level, a lost one again.</summary>
+    /// <summary>The --level given, won and left on its panel; else chapter 1 from its first level, level after level. A lost level is played again.</summary>
     static AutopilotPlan AutoplayPlan(LaunchOptions options) => new()
     {
         endless = options.level?.endless == true,
         chapter = options.level is { endless: false } l ? l.chapter : 1,
         level = options.level is { endless: false } m ? m.level : 1,
-        afterWin = AfterOutcome.PlayOn,
+        afterWin = options.level is null ? AfterOutcome.PlayOn : AfterOutcome.Stay,
         afterLoss = AfterOutcome.PlayOn,
         stopInScene = options.autoplayStop,
     };
