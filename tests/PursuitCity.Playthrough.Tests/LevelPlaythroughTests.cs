@@ -92,7 +92,8 @@ public class LevelPlaythroughTests
     {
         using var player = Player.ForLevel(endless: false, chapter: 1, level: 2);
         player.RunUntilPlaying();
-        player.Play(() => LevelManager.Instance!.LevelTime <= Chapter1Levels.All[1].TimeLimit - 5f, 10f, "five seconds of play");
+        player.RunUntilCaptured();
+        Assert.NotEmpty(SceneObject.FindObjectsOfType<PursuitCity.Game.Npc.AI>());
 
         player.Bot.Engaged = false;
         player.Host.Press(Key.Escape);

@@ -20,7 +20,8 @@ sealed class Player : IDisposable
 
     /// <summary>Every change of what the autopilot did, with its frame and scene: two runs alike give the same list.</summary>
     public readonly List<string> Transcript = [];
-    public static bool Trace = Environment.GetEnvironmentVariable("PURSUIT_CITY_TRACE") == "1";
+    /// <summary>PURSUIT_CITY_TRACE=1 prints the transcript and the errors as they come, to follow a failing run.</summary>
+    static readonly bool trace = Environment.GetEnvironmentVariable("PURSUIT_CITY_TRACE") == "1";
 
     public Player(string? dataDir = null, int seed = 12345) : this(seed, SceneIndex.Loading, dataDir) { }
 
@@ -118,17 +119,20 @@ sealed class Player : IDisposable
         {
             Bot.Step();
             Host.Tick();
-            if (Trace && Host.Errors.Count() > errorsSeen) Console.WriteLine($"{Time.frameCount} error: {Host.Errors.Last()} (errors {errorsSeen = Host.Errors.Count()})");
+            if (trace && Host.Errors.Count() > errorsSeen) Console.WriteLine($"{Time.frameCount} error: {Host.Errors.Last()} (errors {errorsSeen = Host.Errors.Count()})");
             if (Bot.Doing == lastDoing) continue;
             lastDoing = Bot.Doing;
             string line = $"{Time.frameCount} {Scene} {lastDoing}";
             Transcript.Add(line);
-            if (Trace) Console.WriteLine(line);
+            if (trace) Console.WriteLine(line);
         }
         Assert.True(until(), $"{what} did not happen within {seconds} s: the autopilot was {Bot.Doing} in scene {Scene}");
     }
 
     public void RunUntilWon(float seconds = 400f) => Play(() => Shows("LevelComplete") || Shows("FinalComplete"), seconds, "the win");
+    /// <summary>Until the gang's vehicle the autopilot rode after has been caught and the player put on foot beside it.</summary>
+    public void RunUntilCaptured(float seconds = 120f) =>
+        Play(() => LevelManager.Instance is { IsEqipedMode: true } && Transcript.Any(static l => l.Contains(" chasing ", StringComparison.Ordinal)), seconds, "the capture");
     public void RunUntilLost(float seconds = 400f) => Play(() => Shows("LevelFailed"), seconds, "the loss");
     public void RunUntilPlaying(float seconds = 60f) => Play(() => Scene == SceneIndex.Gameplay && LevelManager.Instance is { } level && LevelPilot.InPlay(level), seconds, "the level's start");
 
