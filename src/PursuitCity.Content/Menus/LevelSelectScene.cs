@@ -53,7 +53,7 @@ public static class LevelSelectScene
             var overlay = b.gameObject.AddComponent<LockOverlay>();
             overlay.button = b;
             overlay.lockIcon = cover.gameObject;
-            overlay.lockImage = lockIcon.transform;
+            overlay.lockImage = lockIcon.GetComponent<RectTransform>();
             overlay.caption = caption;
             overlay.onLockedClick = () =>
             {
