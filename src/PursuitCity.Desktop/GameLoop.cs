@@ -26,6 +26,7 @@ sealed class GameLoop : IDisposable
     readonly AudioOutput? audio;
     readonly FrameStats stats = new();
     readonly Autopilot? autopilot;
+    FrameSections sections;
     bool cursorLocked, cursorHidden, borderless, everFocused;
 
     public GameLoop(LaunchOptions options)
@@ -61,8 +62,10 @@ sealed class GameLoop : IDisposable
         {
             long start = Stopwatch.GetTimestamp();
             long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            double cpuAtStart = ProcessCpuClock.Milliseconds();
             float dt = frames == 0 || options.fixedStep ? 1f / GraphicsSettings.GameDefaultFrameRate : (float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
+            sections = default;
 
             FollowWindow();
             InputDevices.Feed();
@@ -75,11 +78,15 @@ sealed class GameLoop : IDisposable
             frames++;
             bool last = options.frames > 0 && frames >= options.frames;
             if (last && options.screenshotPath is not null && !SaveScreenshot(options.screenshotPath)) result = 1;
+            long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            sections.present = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
             audio?.Pump();
             fonts.ApplyPending();
-            stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, world.counts.draws, world.counts.instances, world.counts.objectsCulled,
-                GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart);
+            double work = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            sections.game = work - sections.world - sections.ui - sections.present;
+            sections.cpu = ProcessCpuClock.Milliseconds() - cpuAtStart;
+            stats.Add(work, sections, world.counts, GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart);
             if (last) break;
             Pace(start);
         }
@@ -102,13 +109,17 @@ sealed class GameLoop : IDisposable
 
     void Draw()
     {
+        long worldStart = Stopwatch.GetTimestamp();
         if (scaledView.Begin(Screen.width, Screen.height, GraphicsSettings.renderScale))
         {
             world.Draw(scaledView.width, scaledView.height);
             scaledView.End(Screen.width, Screen.height);
         }
         else world.Draw(Screen.width, Screen.height);
+        long uiStart = Stopwatch.GetTimestamp();
+        sections.world = Stopwatch.GetElapsedTime(worldStart, uiStart).TotalMilliseconds;
         ui.Draw(UiSystem.DrawList());
+        sections.ui = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
     }
 
     void FollowWindow()
