@@ -26,6 +26,19 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void Loaded_over_itself_for_a_retry_or_the_next_level_the_scene_keeps_its_street_under_the_player()
+    {
+        using var host = Play(1, 2);
+        for (int load = 1; load <= 2; load++)
+        {
+            Scenes.Load(SceneIndex.Gameplay);
+            host.Ticks(2);
+            Assert.True(Physics.Raycast(new Vector3(-32.5f, 5f, 20f), -Vector3.UnitY, out var hit, 20f), $"no ground on load {load + 1}");
+            Assert.Equal("Ground", hit.collider.gameObject.name);
+        }
+    }
+
+    [Fact]
     public void Every_level_of_both_chapters_can_be_won_from_its_table()
     {
         foreach (var (levels, table) in new[] { (1, Chapter1Levels.All), (2, Chapter2Levels.All) })
