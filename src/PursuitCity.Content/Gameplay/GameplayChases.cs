@@ -28,7 +28,7 @@ public static class GameplayChases
         new(1, 1, Vehicle.Sedan, 2, "A gang car is getting away on the ring road: catch it and take down its crew."),
         new(1, 4, Vehicle.Atv, 1, "A gangster flees on an ATV: catch him and take him down."),
         new(1, 5, Vehicle.Helicopter, 0, "An enemy helicopter circles the ring: catch up with it and shoot it down."),
-        new(1, 6, Vehicle.Bike, 0, "A gang biker is on the run: ride him down."),
+        new(1, 6, Vehicle.Bike, 1, "A gang biker is on the run: ride him down and take him out."),
         new(1, 7, Vehicle.Van, 3, "A gang van is loose on the ring road: stop it and take down its crew."),
         new(2, 2, Vehicle.BusAndVan, 1, "A gang van is after the city bus: when it catches the bus, take down its crew."),
     ];

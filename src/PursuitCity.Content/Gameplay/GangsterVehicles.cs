@@ -60,15 +60,21 @@ public static class GangsterVehicles
 
         var chase = vehicle.AddComponent<CheckDistance>();
         chase.Player = parts.Player?.body.transform;
-        var rider = vehicle.transform.Find("Model/" + CarFactory.AtvRiderName);
-        chase.m_VehicalType = rider is not null ? EnemyVehicalType.ATV
-            : vehicle.GetComponent<BikeController>() is not null ? EnemyVehicalType.Bike
-            : EnemyVehicalType.Car;
-        if (rider is not null)
+        var atvRider = vehicle.transform.Find("Model/" + CarFactory.AtvRiderName);
+        bool bike = vehicle.GetComponent<BikeController>() is not null;
+        if (atvRider is not null)
         {
-            chase.Biker = rider.gameObject;
+            chase.m_VehicalType = EnemyVehicalType.ATV;
+            chase.Biker = atvRider.gameObject;
             GangstaerAtvAnimation.PinRider(vehicle);
         }
+        else if (bike && crew > 0)
+        {
+            // Caught like an ATV: the seated rider is the crew member who jumps off to fight.
+            chase.m_VehicalType = EnemyVehicalType.ATV;
+            chase.Biker = vehicle.transform.Find("Lean/Rider")?.gameObject;
+        }
+        else chase.m_VehicalType = bike ? EnemyVehicalType.Bike : EnemyVehicalType.Car;
         return chase;
     }
 

@@ -116,6 +116,25 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void Chapter_1_level_6s_gang_biker_jumps_off_his_caught_bike_to_fight()
+    {
+        using var host = Play(1, 6);
+        var l = LevelManager.Instance!;
+        Assert.True(host.RunUntil(() => SceneObject.Find("Instruction_Panel") is not null, 10f));
+        Assert.True(host.ClickButton("StartButton"));
+        var chase = l.Levels[5].LevelObject!.GetComponentInChildren<CheckDistance>()!;
+        var seated = chase.transform.Find("Lean/Rider")!.gameObject;
+        Assert.True(seated.activeInHierarchy);
+
+        l.CurrentBike!.transform.position = chase.transform.position - chase.transform.forward * 8f;
+        host.RunFor(0.6f);
+        Assert.True(chase.isCaptured);
+        Assert.False(seated.activeSelf, "the rider has left the seat");
+        var biker = Assert.Single(chase.transform.parent!.GetComponentsInChildren<PursuitCity.Game.Npc.AI>());
+        Assert.True(biker.huntPlayer);
+    }
+
+    [Fact]
     public void The_session_defaults_give_chapter_2_level_1_on_foot()
     {
         using var host = new HeadlessHost(null, ProgramRun.Reset);
