@@ -35,6 +35,8 @@ public class ProgramRunTests
                 atStart[Key(field)] = Describe(field.GetValue(null));
 
         // The arrays the game keeps as facts of its code, element by element, to see that the check leaves them as it found them.
+        // Taken from a new run: a test before this one may have ended between two frames (a click just let go).
+        ProgramRun.Reset();
         var arrays = gameAssemblies.SelectMany(static n => FieldsToCheck(Assembly.Load(n)))
             .Where(static f => f.IsInitOnly && f.GetValue(null) is Array)
             .Select(static f => (field: f, copy: (Array)((Array)f.GetValue(null)!).Clone())).ToArray();
