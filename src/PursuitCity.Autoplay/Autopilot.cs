@@ -1,3 +1,4 @@
+using System.Numerics;
 using PursuitCity.Engine;
 using PursuitCity.Game;
 using PursuitCity.Game.Menus;
@@ -38,20 +39,27 @@ public sealed class Autopilot
     public int Wins { get; internal set; }
     public int Losses { get; internal set; }
 
-    /// <summary>False: the hands stay off everything (a test takes over for a moment).</summary>
-    public bool Engaged { get; set; } = true;
+    /// <summary>False: the hands let go of everything and stay off (a test takes over for a moment).</summary>
+    public bool Engaged
+    {
+        get => engaged;
+        set
+        {
+            engaged = value;
+            if (value) return;
+            hands.LetGo();
+            hands.Feed();
+        }
+    }
+
+    bool engaged = true;
 
     /// <summary>Sets a new plan from now on: the next level, another mode.</summary>
     public void Replan(AutopilotPlan plan) => Plan = plan;
 
     public void Step()
     {
-        if (!Engaged)
-        {
-            hands.LetGo();
-            hands.Feed();
-            return;
-        }
+        if (!engaged) return;
         int scene = Scenes.Active.buildIndex;
         if (scene != lastScene)
         {
@@ -62,12 +70,50 @@ public sealed class Autopilot
         }
         if (!hands.Clicking)
         {
-            if (AdCard.Current is { } ad) CloseAd(ad);
+            if (Plan.stopInScene == scene) StopIn(scene);
+            else if (AdCard.Current is { } ad) CloseAd(ad);
             else if (scene == SceneIndex.Gameplay) level.Step();
             else Menus(scene);
         }
         hands.Feed();
     }
+
+    /// <summary>A screen to stop on is left this long first, so that its fades and dialogs are done.</summary>
+    public const float SettleSeconds = 1f;
+
+    float settledSince = -1f;
+
+    bool SettledFor(int scene, float seconds)
+    {
+        if (!Settled(scene)) settledSince = -1f;
+        else if (settledSince < 0f) settledSince = Time.unscaledTime;
+        return settledSince >= 0f && Time.unscaledTime - settledSince >= seconds;
+    }
+
+    /// <summary>In the scene to stop in: only what brings its screen up (an ad closed, the reward claimed, the level begun), then hands off.</summary>
+    void StopIn(int scene)
+    {
+        if (SettledFor(scene, SettleSeconds))
+        {
+            hands.LetGo();
+            Doing = $"stopped in scene {scene}";
+        }
+        else if (AdCard.Current is { } ad) CloseAd(ad);
+        else if (scene == SceneIndex.Gameplay && !Settled(scene)) level.Step();
+        else if (scene == SceneIndex.MainMenu && TryClick("ClaimButton")) { }
+        else
+        {
+            hands.LetGo();
+            Doing = $"letting scene {scene} settle";
+        }
+    }
+
+    static bool Settled(int scene) => AdCard.Current is null && scene switch
+    {
+        SceneIndex.MainMenu => !Shows("DailyRewardDilog"),
+        SceneIndex.Gameplay => Game.Level.LevelManager.Instance is { } level && LevelPilot.InPlay(level),
+        _ => true,
+    };
 
     void CloseAd(AdCard ad)
     {
@@ -97,14 +143,15 @@ public sealed class Autopilot
                 break;
             case SceneIndex.BikeSelection:
                 Doing = "choosing a bike";
-                if (TryClick("ItemPurchasedOkButton") || TryClick("LessCoinsOkButton") || TryClick("UnlockHintOkButton")) break;
-                var shop = SceneObject.FindObjectOfType<BikeSelectionHandler>();
-                if (Plan.bike is int bike && shop is not null && shop.activeObjectIdx + 1 != bike) TryClick("RightButton");
-                else _ = TryClick("BuyButton") || TryClick("SelectButton");
+                Shop(Plan.bike);
                 break;
-            case SceneIndex.RiderSelection or SceneIndex.GunSelection:
-                Doing = "passing the shop";
-                _ = TryClick("ItemPurchasedOkButton") || TryClick("UnlockHintOkButton") || TryClick("SelectButton");
+            case SceneIndex.RiderSelection:
+                Doing = "choosing a rider";
+                Shop(Plan.rider);
+                break;
+            case SceneIndex.GunSelection:
+                Doing = "passing the gun shop";
+                Shop(null);
                 break;
             default:
                 Doing = $"in scene {scene}, which it does not play";
@@ -112,9 +159,18 @@ public sealed class Autopilot
         }
     }
 
+    /// <summary>A shop screen: turns to the wanted item (from 1), buys it when it is locked, and picks it.</summary>
+    void Shop(int? wanted)
+    {
+        if (TryClick("ItemPurchasedOkButton") || TryClick("LessCoinsOkButton") || TryClick("UnlockHintOkButton")) return;
+        var shop = SceneObject.FindObjectOfType<ItemSelectionHandler>();
+        if (wanted is int item && shop is not null && shop.activeObjectIdx + 1 != item) TryClick("RightButton");
+        else _ = TryClick("BuyButton") || TryClick("SelectButton");
+    }
+
     /// <summary>
-    /// Clicks the active button of that name when a click there would reach it (nothing over it, the screen settled);
-    /// false when it is not there or not yet clickable.
+    /// Clicks the active button of that name where a click would reach it (its middle, else any part of it left
+    /// uncovered), once the screen has settled; false when it is not there or nothing of it can be clicked.
     /// </summary>
     internal bool TryClick(string name)
     {
@@ -122,12 +178,25 @@ public sealed class Autopilot
         var rect = UiSystem.FindRect(name);
         if (rect is null) return false;
         if (rect.gameObject.GetComponent<Button>() is { interactable: false }) return false;
-        var hit = UiSystem.Raycast(rect.screenRect.center);
-        if (!IsWithin(hit?.transform, rect.transform)) return false;
-        hands.Click(rect);
+        if (ClickablePoint(rect) is not { } at) return false;
+        hands.Click(at);
         nextClickAt = Time.unscaledTime + SecondsBetweenClicks;
         Doing = $"clicking {name}";
         return true;
+    }
+
+    /// <summary>The button's middle if a click there reaches it, else the first point of a grid over it that does.</summary>
+    static Vector2? ClickablePoint(RectTransform button)
+    {
+        var r = button.screenRect;
+        if (IsWithin(UiSystem.Raycast(r.center)?.transform, button.transform)) return r.center;
+        for (int row = 1; row <= 3; row++)
+            for (int column = 1; column <= 7; column++)
+            {
+                var at = new Vector2(r.x + r.width * column / 8f, r.y + r.height * row / 4f);
+                if (IsWithin(UiSystem.Raycast(at)?.transform, button.transform)) return at;
+            }
+        return null;
     }
 
     internal static bool Shows(string name) => SceneObject.Find(name) is not null;

@@ -23,8 +23,15 @@ public sealed record AutopilotPlan
     public int level { get; init; } = 1;
     /// <summary>The bike (from 1) to pick in the shop, bought first when it is locked; null keeps the one shown.</summary>
     public int? bike { get; init; }
+    /// <summary>The rider (from 1) to pick, bought first when locked; null keeps the one shown.</summary>
+    public int? rider { get; init; }
     /// <summary>False: the autopilot starts the level and then keeps its hands off, so the clock runs out.</summary>
     public bool fight { get; init; } = true;
     public AfterOutcome afterWin { get; init; } = AfterOutcome.Stay;
     public AfterOutcome afterLoss { get; init; } = AfterOutcome.Stay;
+    /// <summary>
+    /// The scene (build index) where the hands come off and the screen is left as it is, once it has settled: a
+    /// menu with its ad and daily reward out of the way, the gameplay scene once the level runs. Null plays on.
+    /// </summary>
+    public int? stopInScene { get; init; }
 }

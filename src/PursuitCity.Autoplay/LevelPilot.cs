@@ -20,7 +20,9 @@ public sealed class LevelPilot
     /// <summary>Within this of the nearest gangster the rider gets off to fight on foot.</summary>
     public const float GetOffDistance = 35f;
     /// <summary>On foot, gangsters beyond this (with no vehicle to chase) are ridden to rather than walked to.</summary>
-    public const float RideBeyond = 60f;
+    public const float RideBeyond = 120f;
+    /// <summary>A plan that does not fight keeps the bike this far from the nearest gangster.</summary>
+    public const float KeepAwayDistance = 70f;
 
     readonly Autopilot pilot;
     readonly PilotHands hands;
@@ -28,6 +30,14 @@ public sealed class LevelPilot
     readonly FootPilot onFoot;
     float nextTapAt;
     bool outcomeCounted;
+    LevelManager? playing;
+    const float LookSeconds = 0.2f;
+    float lookAgainAt;
+    Component? seenFoe;
+    SceneObject? seenChase;
+    GameplayKeys? keys;
+    GameTutorial? tutorial;
+    bool tutorialLooked;
 
     internal LevelPilot(Autopilot pilot, PilotHands hands)
     {
@@ -41,6 +51,9 @@ public sealed class LevelPilot
     {
         outcomeCounted = false;
         nextTapAt = 0f;
+        lookAgainAt = 0f;
+        seenFoe = null;
+        seenChase = null;
         riding.Reset();
     }
 
@@ -52,10 +65,19 @@ public sealed class LevelPilot
             pilot.Doing = "waiting for the level";
             return;
         }
+        // A retry or the next level loads the scene again: a new level controller.
+        if (!ReferenceEquals(level, playing))
+        {
+            playing = level;
+            Reset();
+            keys = SceneObject.FindObjectOfType<GameplayKeys>();
+            tutorial = null;
+            tutorialLooked = false;
+        }
         var ui = level.Game_Elements;
         if (ui.LevelComplete is { activeSelf: true } || ui.FinalComplete is { activeSelf: true }) Outcome(won: true);
         else if (ui.LevelFailed is { activeSelf: true }) Outcome(won: false);
-        else if (Autopilot.Shows("PausePanel"))
+        else if (keys?.pausePanel is { activeSelf: true })
         {
             hands.LetGo();
             pilot.Doing = "resuming";
@@ -67,17 +89,20 @@ public sealed class LevelPilot
             pilot.Doing = "reading the instruction";
             pilot.TryClick("StartButton");
         }
-        else if (!GameManager.Instance.isgamestart || level.isDecided)
+        else if (!InPlay(level))
         {
             hands.LetGo();
             pilot.Doing = "waiting for play";
         }
-        else if (!pilot.Plan.fight)
-        {
-            hands.LetGo();
-            pilot.Doing = "standing by while the clock runs";
-        }
+        else if (!pilot.Plan.fight) KeepAway(level);
         else Play(level);
+    }
+
+    /// <summary>The level runs and waits on the player: started from its instruction, or the endless mode, and not decided.</summary>
+    public static bool InPlay(LevelManager level)
+    {
+        var session = GameManager.Instance;
+        return (session.isgamestart || session.isEndlessMode) && !level.isDecided;
     }
 
     void Outcome(bool won)
@@ -104,7 +129,7 @@ public sealed class LevelPilot
 
     void Play(LevelManager level)
     {
-        var player = SceneObject.FindObjectOfType<GameplayKeys>()?.player;
+        var player = keys?.player;
         if (player is null) return;
         bool onBike = !level.IsEqipedMode;
         if (Tutorial() is int step)
@@ -112,8 +137,15 @@ public sealed class LevelPilot
             DoTutorialStep(step, level, player, onBike);
             return;
         }
-        var chase = ChasedVehicle();
-        var foe = FootPilot.NearestFoe(onBike ? level.CurrentBike!.transform.position : player.body.transform.position);
+        // Looked for a few times a second, as a player glances at the map: a search of the scene is dear.
+        if (Time.time >= lookAgainAt || seenFoe is not null && FootPilot.Down(seenFoe) || seenChase is not null && !seenChase.activeInHierarchy)
+        {
+            lookAgainAt = Time.time + LookSeconds;
+            seenChase = ChasedVehicle();
+            seenFoe = FootPilot.NearestFoe(onBike ? level.CurrentBike!.transform.position : player.body.transform.position);
+        }
+        var chase = seenChase;
+        var foe = seenFoe;
         if (onBike)
         {
             var bike = level.CurrentBike!;
@@ -126,7 +158,8 @@ public sealed class LevelPilot
             else if (foe is not null)
             {
                 float distance = Vector3.Distance(foe.transform.position, bike.transform.position);
-                if (distance < GetOffDistance && riding.Slow(bike))
+                // Near enough, or the way there cannot be ridden (a barrier, a wall): the rest is on foot.
+                if ((distance < GetOffDistance || riding.backOuts > 0) && riding.Slow(bike))
                 {
                     pilot.Doing = "getting off";
                     hands.LetGo();
@@ -154,7 +187,7 @@ public sealed class LevelPilot
         float far = foe is null ? float.PositiveInfinity : Vector3.Distance(foe.transform.position, player.body.transform.position);
         if (foe is not null && (far < RideBeyond || chase is null && level.BikeSpawnBtn is not { activeInHierarchy: true }))
         {
-            var target = FootPilot.Target(player, foe)!;
+            var target = onFoot.Choose(player, foe)!;
             pilot.Doing = $"fighting {target.name}";
             onFoot.Fight(player, target);
         }
@@ -162,6 +195,7 @@ public sealed class LevelPilot
         {
             pilot.Doing = "calling the bike";
             hands.LetGo();
+            riding.Reset();
             TapOnce(Key.F);
         }
         else
@@ -171,12 +205,41 @@ public sealed class LevelPilot
         }
     }
 
-    /// <summary>The tutorial's step on screen, or null.</summary>
-    static int? Tutorial()
+    /// <summary>Out of the fight: rides away from the gangsters and waits there while the clock runs.</summary>
+    void KeepAway(LevelManager level)
     {
-        if (!Autopilot.Shows(TutorialContent.PanelName)) return null;
-        for (int i = 1; i <= TutorialContent.Messages.Length; i++)
-            if (Autopilot.Shows("Message " + i)) return i;
+        var bike = level.CurrentBike;
+        if (level.IsEqipedMode || bike is null)
+        {
+            hands.LetGo();
+            pilot.Doing = "standing by while the clock runs";
+            return;
+        }
+        var at = bike.transform.position;
+        var foe = FootPilot.NearestFoe(at);
+        var away = foe is null ? Vector3.Zero : (at - foe.transform.position).Flat();
+        if (foe is null || away.Length() > KeepAwayDistance)
+        {
+            pilot.Doing = "waiting out of the fight";
+            riding.Stop(bike);
+            return;
+        }
+        pilot.Doing = "riding away from the fight";
+        var goal = at + Vector3.Normalize(away) * KeepAwayDistance;
+        riding.RideTo(bike, NavMesh.SamplePosition(goal, out var hit, KeepAwayDistance) ? hit.position : goal, null);
+    }
+
+    /// <summary>The tutorial's step on screen, or null.</summary>
+    int? Tutorial()
+    {
+        if (!tutorialLooked)
+        {
+            tutorialLooked = true;
+            tutorial = SceneObject.FindObjectOfType<GameTutorial>();
+        }
+        if (tutorial is null || tutorial.MsgPanel is not { activeInHierarchy: true }) return null;
+        for (int i = 0; i < tutorial.Instruction.Length; i++)
+            if (tutorial.Instruction[i] is { activeInHierarchy: true }) return i + 1;
         return null;
     }
 

@@ -58,11 +58,11 @@ public sealed class PilotHands
         stick = Vector2.Zero;
     }
 
-    /// <summary>Starts a click at the middle of the button; false while another click is still on its way.</summary>
-    public bool Click(RectTransform button)
+    /// <summary>Starts a click at a window position; false while another click is still on its way.</summary>
+    public bool Click(Vector2 at)
     {
         if (Clicking) return false;
-        pointer = button.screenRect.center;
+        pointer = at;
         clickStage = 1;
         return true;
     }

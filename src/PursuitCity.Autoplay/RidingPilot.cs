@@ -22,8 +22,12 @@ sealed class RidingPilot
 
     public RidingPilot(PilotHands hands) => this.hands = hands;
 
+    /// <summary>How often the bike has had to back out since the last reset: a way it cannot ride.</summary>
+    public int backOuts { get; private set; }
+
     public void Reset()
     {
+        backOuts = 0;
         corners = [];
         replanAt = 0f;
         stuckSince = -1f;
@@ -89,6 +93,7 @@ sealed class RidingPilot
             else if (Time.time - stuckSince > 1.5f)
             {
                 reverseUntil = Time.time + 1.2f;
+                backOuts++;
                 stuckSince = -1f;
             }
         }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PursuitCity.Autoplay;
 using PursuitCity.Desktop.Devices;
 using PursuitCity.Desktop.Rendering;
 using PursuitCity.Desktop.Ui;
@@ -24,6 +25,7 @@ sealed class GameLoop : IDisposable
     readonly UiRenderer ui;
     readonly AudioOutput? audio;
     readonly FrameStats stats = new();
+    readonly Autopilot? autopilot;
     FrameSections sections;
     bool cursorLocked, cursorHidden, borderless, everFocused;
 
@@ -36,7 +38,19 @@ sealed class GameLoop : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         Screen.dpi = 96f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
         audio = AudioOutput.Open(static (stereo, rate) => AudioMixer.Mix(stereo, rate));
+        if (options.autoplay) autopilot = new Autopilot(AutoplayPlan(options));
     }
+
+    /// <summary>The --level given, won and left on its panel; else chapter 1 from its first level, level after level. A lost level is played again.</summary>
+    static AutopilotPlan AutoplayPlan(LaunchOptions options) => new()
+    {
+        endless = options.level?.endless == true,
+        chapter = options.level is { endless: false } l ? l.chapter : 1,
+        level = options.level is { endless: false } m ? m.level : 1,
+        afterWin = options.level is null ? AfterOutcome.PlayOn : AfterOutcome.Stay,
+        afterLoss = AfterOutcome.PlayOn,
+        stopInScene = options.autoplayStop,
+    };
 
     public int Run(int scene)
     {
@@ -57,6 +71,7 @@ sealed class GameLoop : IDisposable
             InputDevices.Feed();
             options.clicks?.Apply(frames + 1);
             options.keys?.Apply(frames + 1);
+            Autoplay();
             Raylib.BeginDrawing();
             Runtime.Tick(dt, Draw);
             if (Input.GetActionDown(GameActions.Screenshot)) SaveScreenshot(ScreenshotPath());
@@ -79,6 +94,17 @@ sealed class GameLoop : IDisposable
         Log.Info($"Desktop: {summary}");
         if (options.bench is not null) Console.WriteLine(summary);
         return result;
+    }
+
+    string autoplayDoing = "";
+
+    void Autoplay()
+    {
+        if (autopilot is null) return;
+        autopilot.Step();
+        if (autopilot.Doing == autoplayDoing) return;
+        autoplayDoing = autopilot.Doing;
+        Log.Info($"Autoplay: {autoplayDoing}");
     }
 
     void Draw()

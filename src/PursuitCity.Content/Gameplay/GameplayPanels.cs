@@ -17,7 +17,7 @@ public static class GameplayPanels
     public static void Build(GameplayParts parts)
     {
         var level = parts.Level;
-        var panels = UiKit.Canvas("Panels", sortingOrder: 20);
+        var panels = UiKit.MenuCanvas("Panels", sortingOrder: 20);
         parts.Panels = panels;
         var c = panels.transform;
         var ui = level.Game_Elements;
@@ -141,7 +141,7 @@ public static class GameplayPanels
         field.placeholder = hint;
         field.characterLimit = 200;
         field.onValueChanged.AddListener(level.OnFeedbackValuechange);
-        var note = UiKit.Label(p, "FeedbackNote", "Please write a little more: at least 15 characters.", new Vector2(0.5f, 0f), new Vector2(0, 225), new Vector2(700, 36), Theme.BodySize - 2, color: Theme.Danger, bold: true);
+        var note = UiKit.Label(p, "FeedbackNote", "Please write a little more: at least 15 characters.", new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(700, 36), Theme.BodySize - 2, color: Theme.Danger, bold: true);
         note.gameObject.SetActive(false);
         level.note = note.gameObject;
         level.feedbackdilog = root;

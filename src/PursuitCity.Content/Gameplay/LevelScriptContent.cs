@@ -23,11 +23,11 @@ public static class LevelScriptContent
              new(CarKind.GangsterVan, "Back-up Van", new(27.5f, 0f, 0f), true, 0, 9f, 0)]),
     ];
 
-    /// <summary>The bus level: its bus (a van until the car kit has buses), then an escort released after it.</summary>
+    /// <summary>The bus level: the gang's bus, then an escort released after it.</summary>
     const int BusLevel = 3;
     static Vehicle[] BusLevelVehicles =>
     [
-        new(CarKind.GangsterVan, "Gang Bus", new(8f, 0f, -32.5f), false, 3, 8f, 3),
+        new(CarKind.Bus, "Gang Bus", new(8f, 0f, -32.5f), false, 3, 8f, 3),
         new(CarKind.GangsterSedan, "Escort Sedan", new(-32.5f, 0f, 20f), false, 2, 11f, 0),
     ];
 

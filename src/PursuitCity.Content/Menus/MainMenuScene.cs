@@ -17,7 +17,7 @@ public static class MainMenuScene
         var showcase = MenuBackdrop.Showroom(new Vector3(-2.2f, 2.2f, -7.2f), lookAt: new Vector3(-2.2f, 0.8f, 0f));
         ShowcaseModels.Bike(1, showcase);
 
-        var canvas = UiKit.Canvas("Menu Canvas");
+        var canvas = UiKit.MenuCanvas("Menu Canvas");
         var c = canvas.transform;
         var handler = canvas.AddComponent<MainMenuHandler>();
 

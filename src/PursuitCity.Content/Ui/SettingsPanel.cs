@@ -16,7 +16,8 @@ public static class SettingsPanel
     public static int ControlsPage => PlayerSettings.Sections.Length;
 
     static readonly Vector2 top = new(0f, 0f);
-    const float Width = 1080f, Height = 660f;
+    // Fits the canvas at the largest UI scale (1280×720 / 1.1).
+    const float Width = 1080f, Height = 650f;
 
     static (string title, InputAction[] actions)[] KeyPages =>
     [
@@ -45,7 +46,7 @@ public static class SettingsPanel
             int index = i;
             tabs.Add(UiKit.Button(p, $"Tab{i}", titles[i], top, new Vector2(20f + i * tabWidth, 92f), new Vector2(tabWidth - 6f, 46f),
                 () => menu.OpenPage(index), Theme.Neutral, 16f));
-            var page = UiKit.Node(p, $"Page{i}", top, new Vector2(0f, 150f), new Vector2(Width, 400f));
+            var page = UiKit.Node(p, $"Page{i}", top, new Vector2(0f, 146f), new Vector2(Width, 380f));
             pages.Add(page);
         }
         for (int s = 0; s < PlayerSettings.Sections.Length; s++)
@@ -65,9 +66,9 @@ public static class SettingsPanel
         menu.pages = pages.ToArray();
         menu.tabs = tabs.ToArray();
 
-        menu.message = UiKit.Label(p, "SettingsMessage", "", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(Width - 60f, 34f), 20f, color: Theme.TextDim, bold: true);
-        UiKit.Button(p, "RestoreDefaultsButton", "RESTORE DEFAULTS", new Vector2(0.5f, 1f), new Vector2(-150f, -24f), new Vector2(280f, 62f), menu.RestoreAll, Theme.Danger, 22f);
-        UiKit.Button(p, "SettingsCloseButton", "CLOSE", new Vector2(0.5f, 1f), new Vector2(150f, -24f), new Vector2(220f, 62f), () =>
+        menu.message = UiKit.Label(p, "SettingsMessage", "", new Vector2(0.5f, 1f), new Vector2(0f, -88f), new Vector2(Width - 60f, 32f), 20f, color: Theme.TextDim, bold: true);
+        UiKit.Button(p, "RestoreDefaultsButton", "RESTORE DEFAULTS", new Vector2(0.5f, 1f), new Vector2(-150f, -20f), new Vector2(280f, 60f), menu.RestoreAll, Theme.Danger, 22f);
+        UiKit.Button(p, "SettingsCloseButton", "CLOSE", new Vector2(0.5f, 1f), new Vector2(150f, -20f), new Vector2(220f, 60f), () =>
         {
             Game.State.SoundManager.Instance?.PlayClickSound();
             menu.close?.Invoke();
@@ -103,12 +104,12 @@ public static class SettingsPanel
 
     static void ActionRow(Transform page, SettingsMenu menu, InputAction action, int column, int row)
     {
-        float x = 30f + column * 520f, y = row * 44f;
+        float x = 30f + column * 520f, y = row * 42f;
         string id = action.name.Replace(" ", "", StringComparison.Ordinal);
-        UiKit.Label(page, id + "Label", action.label, top, new Vector2(x, y), new Vector2(200f, 40f), 18f, TextAnchor.MiddleLeft);
-        var bindings = UiKit.Label(page, id + "Bindings", "", top, new Vector2(x + 200f, y), new Vector2(190f, 40f), 17f, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
-        var change = UiKit.Button(page, id + "Change", "CHANGE", top, new Vector2(x + 392f, y + 3f), new Vector2(76f, 34f), () => menu.BeginChange(action), Theme.PanelEdge, 14f);
-        var reset = UiKit.Button(page, id + "Reset", "↺", top, new Vector2(x + 472f, y + 3f), new Vector2(34f, 34f), () => menu.ResetAction(action), Theme.Neutral, 18f);
+        UiKit.Label(page, id + "Label", action.label, top, new Vector2(x, y), new Vector2(200f, 38f), 18f, TextAnchor.MiddleLeft);
+        var bindings = UiKit.Label(page, id + "Bindings", "", top, new Vector2(x + 200f, y), new Vector2(190f, 38f), 17f, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
+        var change = UiKit.Button(page, id + "Change", "CHANGE", top, new Vector2(x + 392f, y + 3f), new Vector2(76f, 32f), () => menu.BeginChange(action), Theme.PanelEdge, 14f);
+        var reset = UiKit.Button(page, id + "Reset", "↺", top, new Vector2(x + 472f, y + 3f), new Vector2(32f, 32f), () => menu.ResetAction(action), Theme.Neutral, 18f);
         menu.Show(action, bindings);
     }
 }

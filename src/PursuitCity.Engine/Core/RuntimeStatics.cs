@@ -26,6 +26,7 @@ public static class RuntimeStatics
         Camera.ResetStatics();
         Sun.ResetStatics();
         UiEvents.Reset();
+        GamepadNavigator.ResetStatics();
         MeshRenderer.Reset();
         RenderSettings.Reset();
         GraphicsSettings.Reset();

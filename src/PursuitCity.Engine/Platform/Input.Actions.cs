@@ -53,8 +53,6 @@ public static partial class Input
     public static IReadOnlyList<InputBinding> BindingsOf(InputAction action) =>
         rebound.TryGetValue(action.name, out var b) ? b : action.defaults;
 
-    public static bool IsRebound(InputAction action) => rebound.ContainsKey(action.name);
-
     /// <summary>Held this frame through any of its bindings.</summary>
     public static bool GetAction(InputAction action)
     {

@@ -32,7 +32,7 @@ public static class PlayerSettings
         static v => v switch { < 0 => "GAME (60)", 0 => "NONE", _ => ((int)v).ToString(CultureInfo.InvariantCulture) });
     public static readonly Setting RenderScale = Setting.Choice(Display, GraphicsSettings.RenderScaleKey, "3D resolution", GraphicsSettings.DefaultRenderScale,
         [0.5f, 0.75f, 1f], storedAsInt: false, Setting.Percent);
-    public static readonly Setting UiScale = Setting.Range(Display, "Settings.UiScale", "UI scale", 1f, 0.8f, 1.2f, 0.1f, Setting.Percent);
+    public static readonly Setting UiScale = Setting.Range(Display, "Settings.UiScale", "UI scale", 1f, 0.8f, 1.1f, 0.1f, Setting.Percent);
     public static readonly Setting OnScreenControls = Setting.Toggle(Display, "Settings.OnScreenControls", "On-screen controls", false);
 
     public static readonly Setting Flashes = Setting.Toggle(Comfort, "Settings.Flashes", "Flashes (muzzle, police lamps)", true);

@@ -26,7 +26,6 @@ public sealed class SettingsMenu : Behaviour
     int captureFrame;
 
     public int page { get; private set; }
-    public InputAction? waitingFor => capturing;
 
     public void Show(Setting setting, Text value) => valueTexts[setting] = value;
     public void Show(InputAction action, Text bindings) => bindingTexts[action] = bindings;

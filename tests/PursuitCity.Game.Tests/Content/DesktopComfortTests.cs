@@ -127,4 +127,29 @@ public class DesktopComfortTests
         host.RunFor(CaptionStrip.Seconds + 0.2f);
         Assert.False(stripObject.activeSelf);
     }
+
+    [Fact]
+    public void A_gamepad_works_the_main_menu_selects_with_the_d_pad_presses_with_a_and_goes_back_with_b()
+    {
+        using var host = Open(SceneIndex.MainMenu);
+        SceneObject.Find("DailyRewardDilog")?.SetActive(false);
+        host.RunFor(0.3f);
+
+        host.Press(GamepadButton.DpadDown);
+        Assert.Equal("PlayButton", GamepadNavigator.current?.gameObject.name);
+        Assert.Equal(SelectionState.Highlighted, GamepadNavigator.current!.state);
+        host.Press(GamepadButton.DpadRight);
+        Assert.Equal("SettingsButton", GamepadNavigator.current?.gameObject.name);
+        host.Press(GamepadButton.South);
+        host.RunFor(0.3f);
+        Assert.NotNull(SceneObject.Find(SettingsPanel.Name));
+
+        // The panel covers the menu: the selection moves among its own buttons only.
+        host.Press(GamepadButton.DpadDown);
+        Assert.True(GamepadNavigator.current!.transform.IsChildOf(SceneObject.Find(SettingsPanel.Name)!.transform));
+        host.Press(GamepadButton.East);
+        host.RunFor(0.5f);
+        Assert.Null(SceneObject.Find(SettingsPanel.Name));
+        Assert.Null(SceneObject.Find("ExitDialog"));
+    }
 }

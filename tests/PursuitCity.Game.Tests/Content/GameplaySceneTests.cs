@@ -26,6 +26,19 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void Loaded_over_itself_for_a_retry_or_the_next_level_the_scene_keeps_its_street_under_the_player()
+    {
+        using var host = Play(1, 2);
+        for (int load = 1; load <= 2; load++)
+        {
+            Scenes.Load(SceneIndex.Gameplay);
+            host.Ticks(2);
+            Assert.True(Physics.Raycast(new Vector3(-32.5f, 5f, 20f), -Vector3.UnitY, out var hit, 20f), $"no ground on load {load + 1}");
+            Assert.Equal("Ground", hit.collider.gameObject.name);
+        }
+    }
+
+    [Fact]
     public void Every_level_of_both_chapters_can_be_won_from_its_table()
     {
         foreach (var (levels, table) in new[] { (1, Chapter1Levels.All), (2, Chapter2Levels.All) })
@@ -68,7 +81,8 @@ public class GameplaySceneTests
         // Riding up to the gang car captures it: the player is put on foot and its crew jumps out beside it.
         var chase = l.Levels[0].LevelObject!.GetComponentInChildren<CheckDistance>()!;
         l.CurrentBike!.transform.position = chase.transform.position - chase.transform.forward * 8f;
-        host.RunFor(2.5f);
+        // Just after the capture's fade, before the crew has run far.
+        host.RunFor(0.6f);
         Assert.True(chase.isCaptured && l.IsEqipedMode);
         var crew = chase.transform.parent!.GetComponentsInChildren<PursuitCity.Game.Npc.AI>();
         Assert.Equal(2, crew.Length);
@@ -81,6 +95,24 @@ public class GameplaySceneTests
         Assert.Equal("+400", HeadlessHost.FindRect("CoinsEarned")!.gameObject.GetComponent<Text>()!.text);
         Assert.Equal(DefaultProgress.StartingCoins + 400, SaveLoadManager.LoadData()!.coins);
         Assert.Equal(2, SaveLoadManager.LoadData()!.chapters[0].unlockLevels);
+    }
+
+    [Fact]
+    public void Chapter_2_level_2s_gang_van_waits_for_play_then_catches_the_bus_and_its_crew_jumps_out()
+    {
+        using var host = Play(2, 2);
+        var l = LevelManager.Instance!;
+        var chase = l.Mode2Levels[1].LevelObject!.GetComponentInChildren<CheckDistance>(includeInactive: true)!;
+        Assert.True(chase.isbusLevel);
+        Assert.True(host.RunUntil(() => SceneObject.Find("Instruction_Panel") is not null, 10f));
+        host.RunFor(1f);
+        Assert.False(chase.isCaptured, "nothing moves while the instruction is open");
+
+        Assert.True(host.ClickButton("StartButton"));
+        Assert.True(host.RunUntil(() => chase.isCaptured, 30f), "the van catches up with the bus");
+        host.RunFor(0.5f);
+        Assert.True(chase.Bus!.GetComponent<Rigidbody>()!.isKinematic, "the bus is stopped");
+        Assert.Single(chase.transform.parent!.GetComponentsInChildren<PursuitCity.Game.Npc.AI>());
     }
 
     [Fact]
