@@ -10,6 +10,7 @@ var suites = new Dictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Or
     ["save"] = SaveBench.Run,
     ["vehicles"] = VehicleBench.Run,
     ["render"] = RenderBench.Run,
+    ["scenes"] = SceneBench.Run,
 };
 
 if (args.Length == 0 || !suites.ContainsKey(args[0]))

@@ -22,5 +22,6 @@ public static class GameScenes
         Scenes.Register(Sandbox.AdsSandboxScene.BuildIndex, "Ads sandbox", Sandbox.AdsSandboxScene.Build);
         Scenes.Register(Sandbox.KitSandboxScene.BuildIndex, "Kit Sandbox", Sandbox.KitSandboxScene.Build);
         Scenes.Register(Sandbox.KitSandboxScene.OnFootBuildIndex, "Kit Sandbox On Foot", Sandbox.KitSandboxScene.BuildOnFoot);
+        Scenes.Register(City.CityTourScene.BuildIndex, "City Tour", City.CityTourScene.Build);
     }
 }
