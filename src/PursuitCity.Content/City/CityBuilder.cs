@@ -61,7 +61,7 @@ public static class CityBuilder
             agentRadius = 0.4f,
             cellSize = 0.5f,
             layerMask = 1 << WorldLayer,
-            bounds = new Bounds(Vector3.Zero, new Vector3(2f * edge, 60f, 2f * edge)),
+            bounds = new Bounds(new Vector3(-edge, -2f, -edge), new Vector3(edge, 60f, edge)),
         };
     }
 

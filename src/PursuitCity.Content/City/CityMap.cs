@@ -145,8 +145,9 @@ public sealed class CityMap
         LanePlace("Mill Street", new(2, 1), new(2, 2), 0.5f);
         LanePlace("Bank Street", new(4, 3), new(4, 4), 0.5f);
 
+        // The middle of each open block; on the plaza, south of the fountain, facing it.
         foreach (var b in blocks.Where(static b => b.use != BlockUse.Buildings))
-            AddPlace(b.name, new Vector3(b.centre.X, CityLayout.KerbHeight, b.centre.Y), 0f);
+            AddPlace(b.name, new Vector3(b.centre.X, CityLayout.KerbHeight, b.centre.Y - (b.use == BlockUse.Plaza ? 14f : 0f)), 0f);
         // The compounds open on their north side; the gate place is on the pavement before the gate, facing in.
         foreach (var b in blocks.Where(static b => b.use == BlockUse.Compound))
             AddPlace(b.name + " Gate", new Vector3(b.centre.X, CityLayout.KerbHeight, b.max.Y - 1.5f), 180f);
