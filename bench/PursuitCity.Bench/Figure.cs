@@ -3,15 +3,15 @@ using System.Globalization;
 
 namespace PursuitCity.Bench;
 
-/// <summary>One measured figure: its median over repeated runs, its unit and the target it is held to.</summary>
-public sealed record Figure(string Name, double Median, string Unit, string Target)
+/// <summary>One measured figure: its median over repeated runs, its unit, the target it is held to, and a note beside it.</summary>
+public sealed record Figure(string Name, double Median, string Unit, string Target, string Note = "")
 {
     public static void PrintTable(IEnumerable<Figure> figures)
     {
-        Console.WriteLine("| figure | median | unit | target |");
-        Console.WriteLine("|---|---|---|---|");
+        Console.WriteLine("| figure | median | unit | target | note |");
+        Console.WriteLine("|---|---|---|---|---|");
         foreach (var f in figures)
-            Console.WriteLine($"| {f.Name} | {f.Median.ToString("0.###", CultureInfo.InvariantCulture)} | {f.Unit} | {f.Target} |");
+            Console.WriteLine($"| {f.Name} | {f.Median.ToString("0.###", CultureInfo.InvariantCulture)} | {f.Unit} | {f.Target} | {f.Note} |");
     }
 
     /// <summary>Runs the action <paramref name="warmup"/> times, then times <paramref name="runs"/> runs and returns the median in milliseconds.</summary>

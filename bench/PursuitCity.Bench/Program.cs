@@ -9,6 +9,7 @@ var suites = new Dictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Or
     ["navigation"] = NavigationBench.Run,
     ["save"] = SaveBench.Run,
     ["vehicles"] = VehicleBench.Run,
+    ["npc"] = NpcBench.Run,
     ["render"] = RenderBench.Run,
     ["scenes"] = SceneBench.Run,
 };

@@ -19,10 +19,10 @@ public static class SceneBench
         var loads = new List<double>();
         for (int run = 0; run < 5; run++)
         {
-            Scenes.Load(GameScenes.RuntimeSandbox);
+            Scenes.Load(SceneIndex.RuntimeSandbox);
             host.Ticks(2);
             long t0 = Stopwatch.GetTimestamp();
-            Scenes.Load(CityTourScene.BuildIndex);
+            Scenes.Load(SceneIndex.CityTour);
             // The load happens at the end of this frame; the next one starts the scene and bakes its navigation.
             host.Ticks(2);
             loads.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);

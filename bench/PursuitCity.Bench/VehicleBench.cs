@@ -1,3 +1,4 @@
+using PursuitCity.Game;
 using System.Numerics;
 using PursuitCity.Content;
 using PursuitCity.Content.Sandbox;
@@ -18,7 +19,7 @@ public static class VehicleBench
             KitStatics.Reset();
         });
         GameScenes.RegisterAll();
-        Scenes.Load(KitSandboxScene.BuildIndex);
+        Scenes.Load(SceneIndex.KitSandbox);
         host.Ticks(2);
         double alone = Figure.MedianMs(() => host.Tick(), runs: 300, warmup: 60);
         var route = SceneObject.FindObjectOfType<WaypointRoute>()!;

@@ -11,8 +11,8 @@ public sealed record LaunchOptions
     public string? screenshotPath { get; init; }
     public string? dataDir { get; init; }
     public int? seed { get; init; }
-    /// <summary>Runs the renderer's stress scene instead of the game and prints frame times at exit.</summary>
-    public bool bench { get; init; }
+    /// <summary>The renderer's measuring view to run instead of the game (frame times are printed at exit), or null.</summary>
+    public BenchView? bench { get; init; }
     public bool help { get; init; }
     /// <summary>Buttons clicked by name at given frames.</summary>
     public ScriptedClicks? clicks { get; init; }
@@ -30,7 +30,8 @@ public static class CommandLine
           --data-dir DIR     keep progress, settings and the log under DIR (else $PURSUIT_CITY_DATA)
           --seed N           seed the game's random numbers for a repeatable run
           --click F:NAME,…   click the on-screen button NAME at frame F (repeatable pairs)
-          --bench            draw the renderer's stress scene and print frame times at exit
+          --bench [VIEW]     draw a measuring view and print frame times at exit: city (the
+                             stress scene, default), empty (ground and sky) or floor (clear only)
           --help             show this text
         F11 toggles fullscreen.
         """;
@@ -49,7 +50,11 @@ public static class CommandLine
                     o = o with { help = true };
                     break;
                 case "--bench":
-                    o = o with { bench = true };
+                    var view = BenchView.City;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) &&
+                        !(Enum.TryParse(args[++i], ignoreCase: true, out view) && Enum.IsDefined(view) && !char.IsDigit(args[i][0])))
+                        problem = $"--bench shows city, empty or floor, not '{args[i]}'";
+                    o = o with { bench = view };
                     break;
                 case "--scene":
                     if (Number(0) is int scene) o = o with { scene = scene };

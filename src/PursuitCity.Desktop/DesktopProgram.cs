@@ -8,6 +8,10 @@ namespace PursuitCity.Desktop;
 public static class DesktopProgram
 {
     public const string NoDisplayMessage = "Pursuit City needs a display; on a machine without one run it under xvfb-run -a";
+    public const string WaylandOnlyMessage = "Pursuit City needs an X display: this session offers only Wayland ({0}). Start XWayland (most desktops can), or run the game under xvfb-run -a";
+    public const string AlreadyRunningMessage = "{0}: close that copy first, or give this one its own folder with --data-dir";
+    /// <summary>The exit code when another copy of the game plays on the same data folder.</summary>
+    public const int AlreadyRunningExitCode = 3;
     public const string NoWindowMessage = "Pursuit City could not open its window: it needs a display with OpenGL 3.3; on a machine without a display run it under xvfb-run -a";
 
     public static int Run(string[] args)
@@ -24,10 +28,11 @@ public static class DesktopProgram
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Console.Error.WriteLine(NoDisplayMessage);
+            // The window library speaks X only; with Wayland alone it would crash instead of failing.
+            string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            Console.Error.WriteLine(string.IsNullOrEmpty(wayland) ? NoDisplayMessage : string.Format(System.Globalization.CultureInfo.InvariantCulture, WaylandOnlyMessage, wayland));
             return 2;
         }
         if (!DisplayProbe.XDisplayOpens())
@@ -38,8 +43,15 @@ public static class DesktopProgram
 
         App.ApplyEnvironment();
         if (options.dataDir is not null) App.UseDataDirectory(options.dataDir);
+        // Two copies saving one progress file would lose each other's purchases.
+        if (DataFolderLock.TryTake(App.persistentDataPath, out string? lockProblem) == DataFolderLockResult.HeldByAnotherCopy)
+        {
+            Console.Error.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, AlreadyRunningMessage, lockProblem));
+            return AlreadyRunningExitCode;
+        }
         Log.EchoToStandardError = true;
         Log.OpenFile(App.logPath);
+        if (lockProblem is not null) Log.Warning($"Desktop: {lockProblem}");
         App.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsDesktop
             : OperatingSystem.IsMacOS() ? RuntimePlatform.MacDesktop : RuntimePlatform.LinuxDesktop;
         App.UrlOpener = UrlOpener.Open;
@@ -47,10 +59,10 @@ public static class DesktopProgram
 
         GameScenes.RegisterAll();
         int scene = options.scene;
-        if (options.bench)
+        if (options.bench is { } view)
         {
-            Scenes.Register(RenderStressScene.BuildIndex, "Render stress", RenderStressScene.Build);
-            scene = RenderStressScene.BuildIndex;
+            RenderStressScene.Register();
+            scene = RenderStressScene.BuildIndexOf(view);
         }
         if (!Scenes.IsRegistered(scene))
         {
@@ -75,7 +87,7 @@ public static class DesktopProgram
         }
         catch (Exception e)
         {
-            Log.Error($"Desktop: the program stopped: {e.GetType().Name}: {e.Message}");
+            Log.Exception($"Desktop: the program stopped: {e.GetType().Name}: {e.Message}", e);
             return 1;
         }
         finally

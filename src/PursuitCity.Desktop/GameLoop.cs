@@ -44,6 +44,7 @@ sealed class GameLoop : IDisposable
         while (!Raylib.WindowShouldClose() && !App.quitRequested)
         {
             long start = Stopwatch.GetTimestamp();
+            long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             float dt = frames == 0 ? 1f / DefaultFrameRate : (float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
 
@@ -58,13 +59,14 @@ sealed class GameLoop : IDisposable
             Raylib.EndDrawing();
             audio?.Pump();
             fonts.ApplyPending();
-            stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, world.counts.draws, world.counts.instances, world.counts.objectsCulled);
+            stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, world.counts.draws, world.counts.instances, world.counts.objectsCulled,
+                GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart);
             if (last) break;
             Pace(start);
         }
         string summary = stats.Summary();
         Log.Info($"Desktop: {summary}");
-        if (options.bench) Console.WriteLine(summary);
+        if (options.bench is not null) Console.WriteLine(summary);
         return result;
     }
 

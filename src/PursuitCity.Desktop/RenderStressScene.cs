@@ -10,6 +10,15 @@ namespace PursuitCity.Desktop;
 static class RenderStressScene
 {
     public const int BuildIndex = 1000;
+    public const int Buildings = 2000;
+
+    // 50 × 40 building plots of 12 m, a street in every fourth row and column: 67 × 54 plots in all.
+    // The camera's main street is at x = −22.
+    const float Plot = 12f;
+    const int Columns = 67, Rows = 54;
+    const float GridX0 = -406f, GridZ0 = -310f;
+
+    static bool IsStreet(int plot) => plot % 4 == 0;
 
     sealed class Drive : Behaviour
     {
@@ -27,7 +36,23 @@ static class RenderStressScene
         }
     }
 
-    public static void Build()
+    /// <summary>The scene's build index for a view; each view is its own scene so a run measures one.</summary>
+    public static int BuildIndexOf(BenchView view) => BuildIndex + (int)view;
+
+    public static void Register()
+    {
+        foreach (var view in Enum.GetValues<BenchView>())
+            Scenes.Register(BuildIndexOf(view), $"Render stress ({view})", view switch
+            {
+                BenchView.City => BuildCity,
+                BenchView.Empty => () => BuildWorld(withCity: false),
+                _ => static () => { },
+            });
+    }
+
+    static void BuildCity() => BuildWorld(withCity: true);
+
+    static void BuildWorld(bool withCity)
     {
         var random = new Random(7);
         var cam = new SceneObject("Main Camera");
@@ -42,22 +67,23 @@ static class RenderStressScene
         sun.transform.rotation = Quat.Euler(50f, 30f, 0f);
 
         var ground = new SceneObject("Ground") { isStatic = true };
+        ground.transform.position = new Vector3(GridX0 + Columns * Plot / 2f, 0f, GridZ0 + Rows * Plot / 2f);
         var gr = ground.AddComponent<MeshRenderer>();
-        gr.mesh = Mesh.Plane(640f, 640f);
+        gr.mesh = Mesh.Plane(Columns * Plot + 40f, Rows * Plot + 40f);
         gr.material = new Material(new Color(0.3f, 0.32f, 0.34f));
+        if (!withCity) return;
 
         var unit = Mesh.Box(Vector3.One, "building");
         var colours = new[] { "#B8A48C", "#8C9CA8", "#C8C0B0", "#A06850", "#708090", "#D0C8A0", "#906858", "#A8B0B8" }
             .Select(h => new Material(Color.Hex(h))).ToArray();
-        // 50 × 40 plots on 12 m blocks, streets every fourth plot left open.
         int made = 0;
-        for (int gx = 0; gx < 52 && made < 2000; gx++)
-        for (int gz = 0; gz < 52 && made < 2000; gz++)
+        for (int gx = 0; gx < Columns; gx++)
+        for (int gz = 0; gz < Rows; gz++)
         {
-            if (gx % 4 == 0 || gz % 4 == 0) continue;
+            if (IsStreet(gx) || IsStreet(gz)) continue;
             var b = new SceneObject("Building " + made) { isStatic = true };
             float h = 6f + (float)random.NextDouble() * 30f;
-            b.transform.position = new Vector3(-310f + gx * 12f, h / 2f, -310f + gz * 12f);
+            b.transform.position = new Vector3(GridX0 + gx * Plot, h / 2f, GridZ0 + gz * Plot);
             b.transform.localScale = new Vector3(9f, h, 9f);
             var r = b.AddComponent<MeshRenderer>();
             r.mesh = unit;

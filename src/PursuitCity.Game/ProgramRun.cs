@@ -22,5 +22,6 @@ public static class ProgramRun
         SaveLoadManager.ResetStatics();
         ServicesStatics.Reset();
         Menus.MenuStatics.Reset();
+        Level.LevelStatics.Reset();
     }
 }

@@ -14,7 +14,9 @@ public static class KitStatics
         Sdk.MediationService.Reset();
         Sdk.MediationNetworks.Reset();
         Sdk.AnalyticsService.Reset();
+        Sdk.LeaderboardService.Reset();
         Shooter.NpcAttack.ResetStatics();
+        Shooter.NpcRegistry.ResetStatics();
         Shooter.ShotEffects.ResetStatics();
         Shooter.ShooterSounds.ResetStatics();
     }

@@ -1,3 +1,4 @@
+using PursuitCity.Game;
 using PursuitCity.Content.Sandbox;
 
 namespace PursuitCity.Desktop.Tests;
@@ -12,7 +13,7 @@ public sealed class AdsSandboxWindowTests : IDisposable
     PngPicture Shot(string name, string clicks, int frames)
     {
         string shot = Path.Combine(dir, name + ".png");
-        var run = DesktopProcess.Run(TestDisplay.Name, "--scene", AdsSandboxScene.BuildIndex.ToString(), "--frames", frames.ToString(),
+        var run = DesktopProcess.Run(TestDisplay.Name, "--scene", SceneIndex.AdsSandbox.ToString(), "--frames", frames.ToString(),
             "--click", clicks, "--screenshot", shot, "--data-dir", Path.Combine(dir, name));
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.stderr}");
         return PngPicture.Load(shot);

@@ -22,7 +22,24 @@ static class DesktopProcess
         throw new FileNotFoundException($"the built program PursuitCity.dll was not found from {here}");
     }
 
-    public static Result Run(string? display, params string[] args)
+    public static Result Run(string? display, params string[] args) => RunWith(new Dictionary<string, string>(), display, args);
+
+    /// <summary>As <see cref="Run(string?, string[])"/>, with some variables of the environment set.</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string> environment, string? display, params string[] args)
+    {
+        using var p = Start(environment, display, args);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the program did not finish: {string.Join(' ', args)}");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the program and leaves it running; the caller reads its output and ends it.</summary>
+    public static Process Start(IReadOnlyDictionary<string, string> environment, string? display, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -37,14 +54,7 @@ static class DesktopProcess
         else info.Environment["DISPLAY"] = display;
         // No sound card is needed to play, and none is wanted in a test run.
         info.Environment["ALSA_CONFIG_PATH"] = "/dev/null";
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the program did not finish: {string.Join(' ', args)}");
-        }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        foreach (var (name, value) in environment) info.Environment[name] = value;
+        return Process.Start(info)!;
     }
 }

@@ -1,3 +1,4 @@
+using PursuitCity.Game;
 using PursuitCity.Content.Sandbox;
 
 namespace PursuitCity.Desktop.Tests;
@@ -22,7 +23,7 @@ public sealed class KitSandboxWindowTests : IDisposable
     [DisplayFact]
     public void Riding_shows_the_round_minimap_with_the_heading_arrow_and_the_joystick()
     {
-        var png = Shoot(KitSandboxScene.BuildIndex);
+        var png = Shoot(SceneIndex.KitSandbox);
         // The map square is 220 units at the top right; its rim is a light ring and its centre the yellow arrow.
         Assert.InRange(png.Count(1040, 20, 1260, 240, White), 800, 8000);
         var arrow = png[1150, 128];
@@ -34,7 +35,7 @@ public sealed class KitSandboxWindowTests : IDisposable
     [DisplayFact]
     public void On_foot_the_crosshair_replaces_the_riding_controls()
     {
-        var png = Shoot(KitSandboxScene.OnFootBuildIndex);
+        var png = Shoot(SceneIndex.KitSandboxOnFoot);
         Assert.True(png.Count(620, 340, 660, 380, static c => c.g > 200 && c.r < 120 && c.b < 150) > 40, "green crosshair in the middle");
         Assert.False(White(png[140, 580]), "no joystick on foot");
     }

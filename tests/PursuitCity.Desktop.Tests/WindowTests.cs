@@ -1,3 +1,4 @@
+using PursuitCity.Game;
 using PursuitCity.Content;
 using PursuitCity.Content.Sandbox;
 
@@ -13,7 +14,7 @@ public sealed class WindowTests : IDisposable
     public void TheSandboxDrawsTheLitWorldAndTheUiTheRightWayRound()
     {
         string shot = Path.Combine(dir, "shots", "sandbox.png");
-        var run = DesktopProcess.Run(TestDisplay.Name, "--scene", GameScenes.RuntimeSandbox.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+        var run = DesktopProcess.Run(TestDisplay.Name, "--scene", SceneIndex.RuntimeSandbox.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.stderr}");
         Assert.True(File.Exists(shot), run.stderr);
         string log = File.ReadAllText(Path.Combine(dir, "data", "pursuit-city.log"));

@@ -35,8 +35,15 @@ public class MenuChainTests
         Assert.Equal(1, GameManager.Instance.CurrentBike);
         Assert.Equal(1, GameManager.Instance.CurrentChracter);
         Assert.Equal(1, GameManager.Instance.CurrentLevel);
+        Assert.True(GameManager.Instance.isSimpleMode);
+
+        // Chapter 1 level 1 opens with its cut-scene, then asks the player to start.
+        Assert.True(player.Host.RunUntil(() => player.Shows("Instruction_Panel"), 10f), "no instruction after the cut-scene");
+        player.Click("StartButton");
+        Assert.True(GameManager.Instance.isgamestart);
+        player.Click("PauseButton");
         player.Click("MainMenuButton");
-        player.WaitForScene(1);
+        player.WaitForScene(1, 10f);
         Assert.Empty(player.Host.Errors);
     }
 

@@ -38,10 +38,14 @@ sealed class Player : IDisposable
         Host.Ticks(2);
     }
 
-    /// <summary>Plays on until the scene is up and its behaviours have started.</summary>
+    /// <summary>Plays on until the scene is up and its behaviours have started, closing a full-screen ad on the way as a player would.</summary>
     public void WaitForScene(int buildIndex, float seconds = 5f)
     {
-        Assert.True(Host.RunUntil(() => Scene == buildIndex, seconds), $"still in scene {Scene}, expected {buildIndex}");
+        Assert.True(Host.RunUntil(() =>
+        {
+            if (AdCard.Current?.CloseButtonShown == true) Host.ClickButton("AdCardClose");
+            return Scene == buildIndex;
+        }, seconds + AdCard.CloseButtonSeconds), $"still in scene {Scene}, expected {buildIndex}");
         Host.Ticks(2);
     }
 

@@ -2,7 +2,7 @@ using PursuitCity.Engine;
 
 namespace PursuitCity.Content.Audio;
 
-/// <summary>The music and the button click, synthesised: a calm menu loop, a driving gameplay loop and a crisp click.</summary>
+/// <summary>The music, the button click and the level's stings, synthesised: a calm menu loop, a driving gameplay loop, a crisp click, the outcome stings and the countdown.</summary>
 public static class GameSounds
 {
     const int Rate = 22050;
@@ -56,6 +56,50 @@ public static class GameSounds
             samples[i] = 0.5f * blip + 0.35f * tick;
         }
         return new AudioClip("click", samples, 1, Rate);
+    }
+
+    /// <summary>A bright rising arpeggio that lands on a held major chord: the level is won.</summary>
+    public static AudioClip LevelComplete()
+    {
+        var samples = new float[(int)(1.8f * Rate)];
+        int[] run = [60, 64, 67, 72];
+        for (int i = 0; i < run.Length; i++) Tone(samples, i * 0.11f, 0.3f, Frequency(run[i]), 0.22f, attack: 0.005f, Wave.Square);
+        foreach (int note in new[] { 72, 76, 79 }) Tone(samples, 0.44f, 1.3f, Frequency(note), 0.12f, attack: 0.01f, Wave.Triangle);
+        return new AudioClip("level complete", samples, 1, Rate);
+    }
+
+    /// <summary>Three falling notes and a low buzz that sinks away: the level is lost.</summary>
+    public static AudioClip LevelFailed()
+    {
+        var samples = new float[(int)(1.9f * Rate)];
+        int[] fall = [67, 63, 60];
+        for (int i = 0; i < fall.Length; i++) Tone(samples, i * 0.28f, 0.32f, Frequency(fall[i]), 0.2f, attack: 0.008f, Wave.Square);
+        Tone(samples, 0.84f, 1.05f, Frequency(43), 0.22f, attack: 0.01f, Wave.Triangle);
+        return new AudioClip("level failed", samples, 1, Rate);
+    }
+
+    /// <summary>One second with a short high beep at its start; looped, it ticks away the last seconds.</summary>
+    public static AudioClip Countdown()
+    {
+        var samples = new float[Rate];
+        Tone(samples, 0f, 0.12f, 1320f, 0.3f, attack: 0.003f, Wave.Sine);
+        return new AudioClip("countdown", samples, 1, Rate);
+    }
+
+    /// <summary>Four seconds of distant traffic: low rumbling noise that swells and settles, looping without a seam.</summary>
+    public static AudioClip CityAmbience()
+    {
+        var samples = new float[4 * Rate];
+        var noise = new Noise(11);
+        float low = 0f;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)Rate;
+            // A one-pole low-pass keeps the rumble; the swell completes whole cycles in the loop.
+            low += (noise.Next() - low) * 0.02f;
+            samples[i] = low * (0.5f + 0.2f * MathF.Sin(2f * MathF.PI * t / 4f)) * 0.6f;
+        }
+        return new AudioClip("city ambience", samples, 1, Rate);
     }
 
     enum Wave { Sine, Triangle, Square }

@@ -13,8 +13,6 @@ namespace PursuitCity.Content.City;
 /// </summary>
 public static class CityTourScene
 {
-    public const int BuildIndex = 11;
-
     public static void Build()
     {
         var map = CityBuilder.Build();

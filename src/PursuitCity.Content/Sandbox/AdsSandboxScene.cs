@@ -12,8 +12,6 @@ namespace PursuitCity.Content.Sandbox;
 /// </summary>
 public static class AdsSandboxScene
 {
-    public const int BuildIndex = 8;
-
     public static void Build()
     {
         var cam = new SceneObject("Main Camera");

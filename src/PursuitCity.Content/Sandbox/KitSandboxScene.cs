@@ -17,10 +17,6 @@ namespace PursuitCity.Content.Sandbox;
 /// </summary>
 public static class KitSandboxScene
 {
-    public const int BuildIndex = 9;
-    public const int OnFootBuildIndex = 10;
-    public const int WorldLayer = 10;
-    public const int VehicleLayer = 19;
     /// <summary>The loop's roads run along x = ±RingRoad and z = ±RingRoad.</summary>
     public const float RingRoad = 30f;
     const float RoadWidth = 10f;
@@ -43,13 +39,10 @@ public static class KitSandboxScene
         sun.transform.rotation = Quat.Euler(50f, 25f, 0f);
         RenderSettings.ambientLight = new Color(0.56f, 0.58f, 0.63f);
 
-        var city = new List<MapArea>();
-        BuildGround(city);
-        BuildRoads(city);
-        BuildBuildings(city);
+        var city = BuildStreet();
 
         var bike = BikeFactory.CreatePoliceBike(1, "Police Bike", new Vector3(RingRoad + 2.5f, 0f, -12f), Quaternion.Identity);
-        SetLayer(bike, VehicleLayer);
+        Layers.SetRecursively(bike, Layers.Vehicles);
         bike.AddComponent<PlayerVehicleInput>();
         bike.transform.Find("Lean/Rider")!.gameObject.SetActive(true);
         // The sandbox opens with the lights flashing, to show them off.
@@ -58,11 +51,11 @@ public static class KitSandboxScene
         var route = WaypointRoute.Create("Loop Route", LoopWaypoints(), loop: true);
         // It starts on the east road, coming south towards the player in the other lane.
         var car = CarFactory.Create(CarKind.GangsterSedan, "Gangster Car", new Vector3(RingRoad - 2.5f, 0f, 22f), Quat.Euler(0f, 180f, 0f));
-        SetLayer(car, VehicleLayer);
+        Layers.SetRecursively(car, Layers.Vehicles);
         var driver = car.AddComponent<AIDriver>();
         driver.route = route;
         driver.targetSpeed = 11f;
-        driver.obstacleLayers = 1 << VehicleLayer | 1 << WorldLayer;
+        driver.obstacleLayers = Layers.Mask(Layers.Vehicles, Layers.World);
         driver.Restart(6);
 
         var cameraObject = new SceneObject("Bike Camera");
@@ -71,7 +64,7 @@ public static class KitSandboxScene
         cameraObject.AddComponent<AudioListener>();
         var bikeCamera = cameraObject.AddComponent<BikeCamera>();
         bikeCamera.target = bike.transform;
-        bikeCamera.follow.wallLayers = 1 << WorldLayer;
+        bikeCamera.follow.wallLayers = Layers.Mask(Layers.World);
         cameraObject.transform.position = bike.transform.position + new Vector3(0f, 3f, -7f);
 
         var hud = BuildHud(out var map, out var joystick, out var brakeButton, out var lightsButton, out var getOffButton);
@@ -87,6 +80,7 @@ public static class KitSandboxScene
         NpcFactory.CreateManager();
         var dummy = NpcFactory.CreateTargetDummy(DummyFeet, yaw: -90f, shoots: false);
         Marker(dummy.gameObject, new Color(1f, 0.6f, 0.1f), clamp: true);
+        SandboxGangsters.Build();
 
         ScreenFader.Create();
         var sandbox = hud.AddComponent<KitSandbox>();
@@ -101,6 +95,16 @@ public static class KitSandboxScene
         lightsButton.onClick.AddListener(bikeCamera.ToggleLights);
         getOffButton.onClick.AddListener(sandbox.SwitchRide);
         if (onFoot) sandbox.StartOnFoot(DummyFeet + new Vector3(-14f, 0f, -3f), 78f);
+    }
+
+    /// <summary>The block's ground, ring road and buildings (under "City"), with their areas for the minimap.</summary>
+    public static List<MapArea> BuildStreet()
+    {
+        var city = new List<MapArea>();
+        BuildGround(city);
+        BuildRoads(city);
+        BuildBuildings(city);
+        return city;
     }
 
     /// <summary>Where the target dummy stands: on the pavement in the gap between the east blocks.</summary>
@@ -201,7 +205,7 @@ public static class KitSandboxScene
 
     static SceneObject Static(string name, Vector3 centre, Vector3 size, Color colour)
     {
-        var o = new SceneObject(name, RootOf("City")) { isStatic = true, layer = WorldLayer };
+        var o = new SceneObject(name, RootOf("City")) { isStatic = true, layer = Layers.World };
         o.transform.position = centre;
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = Mesh.Box(size, name);
@@ -287,11 +291,5 @@ public static class KitSandboxScene
         m.size = 14f;
         m.clampToEdge = clamp;
         return m;
-    }
-
-    static void SetLayer(SceneObject root, int layer)
-    {
-        root.layer = layer;
-        foreach (var child in root.transform.Children) SetLayer(child.gameObject, layer);
     }
 }

@@ -1,3 +1,4 @@
+using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
 using PursuitCity.Game.Services;
 using PursuitCity.Game.State;
@@ -15,5 +16,6 @@ public static class PersistentObjects
         if (!DataHandler.Instance) StateObjects.AddDataHandler();
         if (!SoundManager.Instance) StateObjects.AddSoundManager();
         if (!AdmobMediationManager.instance) new SceneObject("AdmobMediationManager").AddComponent<AdmobMediationManager>();
+        if (!SceneObject.FindObjectOfType<NoticeBanner>()) NoticeBanner.Create();
     }
 }

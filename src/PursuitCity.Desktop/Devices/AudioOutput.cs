@@ -25,7 +25,10 @@ sealed unsafe class AudioOutput : IDisposable
     /// <summary>Opens the default device, or returns null (logged) when there is none.</summary>
     public static AudioOutput? Open(Mixer mix)
     {
-        Raylib.InitAudioDevice();
+        // Without a sound card the libraries below print a page of warnings; the line below is the one that matters.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        QuietStandardError.While(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Info("Audio: no audio device; the game runs silent");

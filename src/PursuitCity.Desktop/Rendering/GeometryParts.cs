@@ -25,6 +25,8 @@ sealed class GeometryPart
 sealed class GeometryPartBuilder
 {
     public const int MaxVertices = 65535;
+    /// <summary>How far above the floor a downward face may lie and still count as resting on it.</summary>
+    public const float FloorTolerance = 0.01f;
     readonly List<GeometryPart> parts = new();
     readonly bool withColors;
     GeometryPart current;
@@ -48,9 +50,10 @@ sealed class GeometryPartBuilder
     /// <summary>
     /// Adds a mesh; with a transform its positions and normals go into the world. The game's front faces
     /// are clockwise on screen and GL's are counter-clockwise, so every triangle is turned round, except
-    /// under a mirroring transform, which has turned it already.
+    /// under a mirroring transform, which has turned it already. Faces looking straight down from at or
+    /// below <paramref name="floor"/> are left out: they could only be seen from under the ground.
     /// </summary>
-    public void Append(Mesh mesh, Matrix4x4? transform, Color tint)
+    public void Append(Mesh mesh, Matrix4x4? transform, Color tint, float floor = float.NegativeInfinity)
     {
         if (mesh.triangles.Length == 0) return;
         var normalMatrix = Matrix4x4.Identity;
@@ -60,26 +63,31 @@ sealed class GeometryPartBuilder
             normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
             flip = m.GetDeterminant() >= 0f;
         }
+        var tris = mesh.triangles;
+        bool[]? hidden = float.IsNegativeInfinity(floor) ? null : HiddenUnderFloor(mesh, transform, normalMatrix, floor);
 
         if (mesh.vertices.Length <= MaxVertices)
         {
             if (current.vertexCount + mesh.vertices.Length > MaxVertices) NewPart();
             int start = current.vertexCount;
-            for (int i = 0; i < mesh.vertices.Length; i++) AddVertex(mesh, i, transform, normalMatrix, tint);
-            var t = mesh.triangles;
-            for (int i = 0; i < t.Length; i += 3)
+            int[]? renumbered = hidden is null ? null : KeptVertices(mesh, hidden);
+            for (int i = 0; i < mesh.vertices.Length; i++)
+                if (renumbered is null || renumbered[i] >= 0) AddVertex(mesh, i, transform, normalMatrix, tint);
+            for (int i = 0; i < tris.Length; i += 3)
             {
-                current.indices.Add((ushort)(start + t[i]));
-                current.indices.Add((ushort)(start + (flip ? t[i + 2] : t[i + 1])));
-                current.indices.Add((ushort)(start + (flip ? t[i + 1] : t[i + 2])));
+                if (hidden is not null && hidden[i / 3]) continue;
+                int a = tris[i], b = flip ? tris[i + 2] : tris[i + 1], c = flip ? tris[i + 1] : tris[i + 2];
+                current.indices.Add((ushort)(start + (renumbered?[a] ?? a)));
+                current.indices.Add((ushort)(start + (renumbered?[b] ?? b)));
+                current.indices.Add((ushort)(start + (renumbered?[c] ?? c)));
             }
             return;
         }
 
         var remap = new Dictionary<int, ushort>();
-        var tris = mesh.triangles;
         for (int i = 0; i < tris.Length; i += 3)
         {
+            if (hidden is not null && hidden[i / 3]) continue;
             if (current.vertexCount + 3 > MaxVertices)
             {
                 NewPart();
@@ -99,6 +107,38 @@ sealed class GeometryPartBuilder
             remap[source] = idx;
             return idx;
         }
+    }
+
+    /// <summary>Per triangle: whether all its corners face down and lie at or below the floor.</summary>
+    static bool[]? HiddenUnderFloor(Mesh mesh, Matrix4x4? transform, Matrix4x4 normalMatrix, float floor)
+    {
+        var under = new bool[mesh.vertices.Length];
+        for (int i = 0; i < under.Length; i++)
+        {
+            var p = transform is { } m ? Vector3.Transform(mesh.vertices[i], m) : mesh.vertices[i];
+            var n = transform is null ? mesh.normals[i] : Vector3.Normalize(Vector3.TransformNormal(mesh.normals[i], normalMatrix));
+            under[i] = p.Y <= floor + FloorTolerance && n.Y < -0.99f;
+        }
+        var tris = mesh.triangles;
+        var hidden = new bool[tris.Length / 3];
+        bool any = false;
+        for (int i = 0; i < tris.Length; i += 3)
+            any |= hidden[i / 3] = under[tris[i]] && under[tris[i + 1]] && under[tris[i + 2]];
+        return any ? hidden : null;
+    }
+
+    /// <summary>New numbers for the vertices the kept triangles use, in their old order; −1 for the rest.</summary>
+    static int[] KeptVertices(Mesh mesh, bool[] hidden)
+    {
+        var numbers = new int[mesh.vertices.Length];
+        Array.Fill(numbers, -1);
+        var tris = mesh.triangles;
+        for (int i = 0; i < tris.Length; i++)
+            if (!hidden[i / 3]) numbers[tris[i]] = 0;
+        int next = 0;
+        for (int i = 0; i < numbers.Length; i++)
+            if (numbers[i] == 0) numbers[i] = next++;
+        return numbers;
     }
 
     void AddVertex(Mesh mesh, int i, Matrix4x4? transform, Matrix4x4 normalMatrix, Color tint)

@@ -31,6 +31,17 @@ sealed unsafe class ShaderProgram
     public void Set(string name, Vector2 v) => Send(name, new Vector4(v, 0, 0), ShaderUniformDataType.Vec2);
     public void Set(string name, Vector3 v) => Send(name, new Vector4(v, 0), ShaderUniformDataType.Vec3);
 
+    /// <summary>Points a sampler at a texture unit.</summary>
+    public void SetSampler(string name, int unit)
+    {
+        int loc = Location(name);
+        if (loc < 0) return;
+        var marker = new Vector4(unit, float.NaN, 0, 0);
+        if (sent.TryGetValue(loc, out var last) && last.X == unit) return;
+        sent[loc] = marker;
+        Raylib.SetShaderValue(shader, loc, &unit, ShaderUniformDataType.Int);
+    }
+
     void Send(string name, Vector4 value, ShaderUniformDataType type)
     {
         int loc = Location(name);

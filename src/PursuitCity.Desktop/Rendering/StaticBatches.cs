@@ -8,6 +8,9 @@ namespace PursuitCity.Desktop.Rendering;
 /// draws. Each frame it notices static renderers that appeared, vanished, moved, switched off or
 /// changed their mesh or material, and merges their cells again. The merge itself is CPU work; the
 /// GPU side is given as an uploader so the grouping can be checked without a window.
+/// Pieces wider than a cell (the ground) get batches of their own, marked large, so the renderer can
+/// draw them after what stands on them; the lowest of their tops is the floor, and faces looking down
+/// from it are not merged at all.
 /// </summary>
 sealed class StaticBatches<TGpu> where TGpu : class
 {
@@ -22,11 +25,15 @@ sealed class StaticBatches<TGpu> where TGpu : class
         public MaterialLook look;
         public bool visible;
         public int seenFrame;
+        /// <summary>Wider than a cell; the top of its bounds in the world.</summary>
+        public bool large;
+        public float top;
     }
 
-    public sealed class Batch(SurfaceKey surface, TGpu gpu, Vector3 min, Vector3 max)
+    public sealed class Batch(SurfaceKey surface, bool large, TGpu gpu, Vector3 min, Vector3 max)
     {
         public readonly SurfaceKey surface = surface;
+        public readonly bool large = large;
         public readonly TGpu gpu = gpu;
         public readonly Vector3 min = min, max = max;
     }
@@ -44,6 +51,10 @@ sealed class StaticBatches<TGpu> where TGpu : class
     readonly Action<TGpu> free;
     readonly List<MeshRenderer> gone = new();
     int frame;
+    float floor = float.NegativeInfinity;
+
+    /// <summary>The lowest top of the large pieces, or −∞ without any.</summary>
+    public float Floor => floor;
 
     public StaticBatches(Func<IReadOnlyList<GeometryPart>, TGpu?> upload, Action<TGpu> free)
     {
@@ -80,6 +91,18 @@ sealed class StaticBatches<TGpu> where TGpu : class
         {
             Remove(r, members[r]);
             members.Remove(r);
+        }
+        bool anyDirty = false;
+        foreach (var cell in cells.Values) anyDirty |= cell.dirty;
+        if (!anyDirty) return;
+        float newFloor = float.PositiveInfinity;
+        foreach (var m in members.Values)
+            if (m.large && m.visible) newFloor = MathF.Min(newFloor, m.top);
+        if (float.IsPositiveInfinity(newFloor)) newFloor = float.NegativeInfinity;
+        if (newFloor != floor)
+        {
+            floor = newFloor;
+            foreach (var cell in cells.Values) cell.dirty = true;
         }
         bool rebuilt = false;
         foreach (var cell in cells.Values)
@@ -122,6 +145,22 @@ sealed class StaticBatches<TGpu> where TGpu : class
         m.transformVersion = r.transform.version;
         var center = r.mesh is null ? r.transform.position : r.transform.TransformPoint(r.mesh.boundsCenter);
         m.cell = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
+        m.large = false;
+        m.top = center.Y;
+        if (r.mesh is null) return;
+        var world = r.transform.localToWorldMatrix;
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var p = Vector3.Transform(new Vector3(
+                (corner & 1) == 0 ? r.mesh.boundsMin.X : r.mesh.boundsMax.X,
+                (corner & 2) == 0 ? r.mesh.boundsMin.Y : r.mesh.boundsMax.Y,
+                (corner & 4) == 0 ? r.mesh.boundsMin.Z : r.mesh.boundsMax.Z), world);
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+        m.large = hi.X - lo.X > CellSize || hi.Z - lo.Z > CellSize;
+        m.top = hi.Y;
     }
 
     void Add(MeshRenderer r, Member m)
@@ -143,13 +182,13 @@ sealed class StaticBatches<TGpu> where TGpu : class
         cell.dirty = false;
         foreach (var b in cell.batches) free(b.gpu);
         cell.batches.Clear();
-        var bySurface = new Dictionary<SurfaceKey, GeometryPartBuilder>();
+        var bySurface = new Dictionary<(SurfaceKey, bool large), GeometryPartBuilder>();
         foreach (var r in cell.members)
         {
             if (!r.isVisible) continue;
-            var key = SurfaceKey.Of(r.material!);
+            var key = (SurfaceKey.Of(r.material!), members[r].large);
             if (!bySurface.TryGetValue(key, out var builder)) bySurface[key] = builder = new GeometryPartBuilder(withColors: true);
-            builder.Append(r.mesh!, r.transform.localToWorldMatrix, r.material!.color);
+            builder.Append(r.mesh!, r.transform.localToWorldMatrix, r.material!.color, floor);
         }
         foreach (var (key, builder) in bySurface)
         {
@@ -162,7 +201,7 @@ sealed class StaticBatches<TGpu> where TGpu : class
                 max = Vector3.Max(max, p.max);
             }
             var gpu = upload(builder.Parts);
-            if (gpu is not null) cell.batches.Add(new Batch(key, gpu, min, max));
+            if (gpu is not null) cell.batches.Add(new Batch(key.Item1, key.large, gpu, min, max));
         }
     }
 }

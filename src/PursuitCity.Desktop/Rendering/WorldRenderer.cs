@@ -14,9 +14,11 @@ public struct WorldFrameCounts
 }
 
 /// <summary>
-/// Draws the world seen by <see cref="Camera.main"/>: sky, merged static geometry by city cell,
-/// moving objects (repeated mesh and material drawn instanced), then the transparent ones far to near.
-/// Everything outside the view or beyond the far plane is skipped before it costs a draw.
+/// Draws the world seen by <see cref="Camera.main"/>: merged static geometry by city cell near to far,
+/// moving objects (repeated mesh and material drawn instanced), the ground, the sky, then the
+/// transparent ones far to near. The software driver's cost is in filling pixels, so what covers most
+/// is drawn last, where the depth test spares it the hidden ones. Everything outside the view, beyond
+/// the far plane or lost in the fog is skipped before it costs a draw.
 /// </summary>
 sealed unsafe class WorldRenderer : IDisposable
 {
@@ -42,9 +44,8 @@ sealed unsafe class WorldRenderer : IDisposable
         public readonly StaticBatches<GpuMesh>.Batch? batch = batch;
     }
 
-    readonly ShaderProgram lit, instanced;
+    readonly SurfacePrograms programs = new();
     readonly SkyDome sky;
-    readonly Raylib_cs.Material litMaterial, instancedMaterial;
     readonly Texture2D white;
     readonly WeakResourceCache<EngineMesh, GpuMesh> meshes = new(static m => m.Free());
     readonly SpriteTextures textures;
@@ -53,23 +54,20 @@ sealed unsafe class WorldRenderer : IDisposable
     readonly List<GroupKey> staleGroups = new();
     readonly List<Translucent> translucent = new();
     readonly List<(float distance, StaticBatches<GpuMesh>.Batch batch)> visibleStatics = new();
+    readonly List<StaticBatches<GpuMesh>.Batch> visibleGround = new();
     Matrix4x4[] instanceBuffer = new Matrix4x4[256];
     int frame;
+    FogMode? fog;
+    ViewSetup view;
+    Sun? sun;
 
     public WorldFrameCounts counts;
 
     public WorldRenderer(SpriteTextures textures)
     {
         this.textures = textures;
-        lit = new ShaderProgram(ShaderSource.LitVertex, ShaderSource.LitFragment);
-        instanced = new ShaderProgram(ShaderSource.InstancedVertex, ShaderSource.LitFragment);
-        instanced.SetLocation(ShaderLocationIndex.MatrixModel, instanced.Location("instanceTransform", attribute: true));
         sky = new SkyDome(new ShaderProgram(ShaderSource.SkyVertex, ShaderSource.SkyFragment));
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit.shader;
-        instancedMaterial = Raylib.LoadMaterialDefault();
-        instancedMaterial.Shader = instanced.shader;
-        white = litMaterial.Maps[0].Texture;
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         statics = new StaticBatches<GpuMesh>(static parts => new GpuMesh(parts), static g => g.Free());
         Scenes.SceneActivated += OnSceneActivated;
     }
@@ -101,37 +99,57 @@ sealed unsafe class WorldRenderer : IDisposable
         }
         var bg = camera.backgroundColor;
         Raylib.ClearBackground(new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, (byte)255));
-        var view = ViewSetup.Of(camera, width / (float)Math.Max(1, height));
-        var sun = Sun.current;
+        view = ViewSetup.Of(camera, width / (float)Math.Max(1, height));
+        sun = Sun.current;
+        fog = RenderSettings.fog ? RenderSettings.fogMode : null;
+        float reach = MathF.Min(view.far, FogReach());
 
         Begin3D(view);
-        SetSceneUniforms(lit, view, sun);
-        SetSceneUniforms(instanced, view, sun);
         var frustum = new Frustum(view.viewProjection);
         translucent.Clear();
 
         statics.Refresh(MeshRenderer.All);
         visibleStatics.Clear();
+        visibleGround.Clear();
         foreach (var b in statics.Batches())
         {
             if (!frustum.SeesBox(b.min, b.max)) continue;
             float distance = Vector3.Distance(view.position, Vector3.Clamp(view.position, b.min, b.max));
+            if (distance > reach) continue;
             if (b.surface.transparent) translucent.Add(new Translucent(Vector3.Distance(view.position, (b.min + b.max) / 2f), null, null, Matrix4x4.Identity, b));
+            else if (b.large) visibleGround.Add(b);
             else visibleStatics.Add((distance, b));
         }
         // Near to far: the depth test then rejects hidden buildings before they are shaded.
         visibleStatics.Sort(static (x, y) => x.distance.CompareTo(y.distance));
         foreach (var (_, b) in visibleStatics) DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface);
 
-        CollectMoving(frustum, view);
+        CollectMoving(frustum, reach);
         DrawGroups();
+        // The ground is nearest everywhere, yet mostly covered: drawn now, it shades only what shows.
+        foreach (var b in visibleGround) DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface);
         // After the opaque world, so only the pixels left open are shaded as sky.
-        if (camera.drawSky) sky.Draw(view, sun, width, height);
+        if (camera.drawSky) sky.Draw(view, sun);
         DrawTranslucent();
         Raylib.EndMode3D();
     }
 
-    void CollectMoving(in Frustum frustum, in ViewSetup view)
+    /// <summary>How far anything can be seen through the fog: past it a surface is all fog colour, like the sky behind it.</summary>
+    static float FogReach()
+    {
+        if (!RenderSettings.fog) return float.PositiveInfinity;
+        // Exponential fog leaves less than half a colour step past these distances.
+        const float Opaque = 6.25f;
+        float density = MathF.Max(RenderSettings.fogDensity, 1e-6f);
+        return RenderSettings.fogMode switch
+        {
+            FogMode.Exponential => Opaque / density,
+            FogMode.ExponentialSquared => MathF.Sqrt(Opaque) / density,
+            _ => MathF.Max(RenderSettings.fogEndDistance, RenderSettings.fogStartDistance),
+        };
+    }
+
+    void CollectMoving(in Frustum frustum, float reach)
     {
         foreach (var g in groups.Values) g.transforms.Clear();
         foreach (var r in MeshRenderer.All)
@@ -143,7 +161,8 @@ sealed unsafe class WorldRenderer : IDisposable
             var center = Vector3.Transform(mesh.boundsCenter, world);
             float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-            if (!frustum.SeesSphere(center, mesh.boundsRadius * scale))
+            float radius = mesh.boundsRadius * scale;
+            if (!frustum.SeesSphere(center, radius) || Vector3.Distance(view.position, center) - radius > reach)
             {
                 counts.objectsCulled++;
                 continue;
@@ -185,11 +204,11 @@ sealed unsafe class WorldRenderer : IDisposable
         int n = g.transforms.Count;
         if (instanceBuffer.Length < n) instanceBuffer = new Matrix4x4[Math.Max(n, instanceBuffer.Length * 2)];
         for (int i = 0; i < n; i++) instanceBuffer[i] = Matrix4x4.Transpose(g.transforms[i]);
-        SetSurface(instanced, instancedMaterial, g.material.color, SurfaceKey.Of(g.material));
+        var material = SetSurface(instanced: true, g.material.color, SurfaceKey.Of(g.material));
         fixed (Matrix4x4* p = instanceBuffer)
             foreach (var part in gpu.parts)
             {
-                Raylib.DrawMeshInstanced(part, instancedMaterial, p, n);
+                Raylib.DrawMeshInstanced(part, material, p, n);
                 counts.draws++;
             }
         counts.instances += n;
@@ -219,25 +238,34 @@ sealed unsafe class WorldRenderer : IDisposable
 
     void DrawGpu(GpuMesh gpu, Matrix4x4 world, EngineColor color, SurfaceKey surface)
     {
-        SetSurface(lit, litMaterial, color, surface);
+        var material = SetSurface(instanced: false, color, surface);
         var transform = Matrix4x4.Transpose(world);
         foreach (var part in gpu.parts)
         {
-            Raylib.DrawMesh(part, litMaterial, transform);
+            Raylib.DrawMesh(part, material, transform);
             counts.draws++;
         }
     }
 
-    void SetSurface(ShaderProgram program, Raylib_cs.Material material, EngineColor color, SurfaceKey surface)
+    Raylib_cs.Material SetSurface(bool instanced, EngineColor color, SurfaceKey surface)
     {
+        var entry = programs.Get(instanced, surface.texture is not null, fog);
+        var program = entry.program;
+        if (entry.frame != frame)
+        {
+            SetSceneUniforms(program);
+            entry.frame = frame;
+        }
+        var material = entry.material;
         material.Maps[0].Color = new Raylib_cs.Color(color.R8, color.G8, color.B8, color.A8);
         material.Maps[0].Texture = surface.texture is null ? white : textures.Get(surface.texture, repeat: true);
         program.Set("emissive", new Vector3(surface.emissive.r, surface.emissive.g, surface.emissive.b));
         program.Set("unlit", surface.unlit ? 1f : 0f);
         program.Set("textureScale", surface.textureScale);
+        return material;
     }
 
-    static void SetSceneUniforms(ShaderProgram p, in ViewSetup view, Sun? sun)
+    void SetSceneUniforms(ShaderProgram p)
     {
         var a = RenderSettings.ambientLight;
         p.Set("ambient", new Vector3(a.r, a.g, a.b));
@@ -250,12 +278,12 @@ sealed unsafe class WorldRenderer : IDisposable
         p.Set("viewPosition", view.position);
         var f = RenderSettings.fogColor;
         p.Set("fogColor", new Vector3(f.r, f.g, f.b));
-        p.Set("fogParams", !RenderSettings.fog ? Vector3.Zero : RenderSettings.fogMode switch
+        if (fog == FogMode.Linear)
         {
-            FogMode.Exponential => new Vector3(2f, RenderSettings.fogDensity, 0f),
-            FogMode.ExponentialSquared => new Vector3(3f, RenderSettings.fogDensity, 0f),
-            _ => new Vector3(1f, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance),
-        });
+            float span = MathF.Max(RenderSettings.fogEndDistance - RenderSettings.fogStartDistance, 0.001f);
+            p.Set("fogParams", new Vector2(1f / span, -RenderSettings.fogStartDistance / span));
+        }
+        else p.Set("fogParams", new Vector2(RenderSettings.fogDensity, 0f));
     }
 
     static void Begin3D(in ViewSetup view)
@@ -279,7 +307,7 @@ sealed unsafe class WorldRenderer : IDisposable
         Scenes.SceneActivated -= OnSceneActivated;
         statics.Clear();
         meshes.Clear();
-        lit.Unload();
-        instanced.Unload();
+        programs.Dispose();
+        sky.Dispose();
     }
 }

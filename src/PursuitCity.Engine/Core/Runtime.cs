@@ -147,7 +147,7 @@ public static class Runtime
     {
         while (e is TargetInvocationException { InnerException: { } inner }) e = inner;
         string objName = c.gameObject is null ? "(detached)" : c.gameObject.name;
-        Log.Error($"{objName}: {c.GetType().Name}.{callback} failed: {e.GetType().Name}: {e.Message}");
+        Log.Exception($"{objName}: {c.GetType().Name}.{callback} failed: {e.GetType().Name}: {e.Message}", e);
     }
 
     // ---- Registry -------------------------------------------------------------------------------

@@ -17,6 +17,8 @@ public static class RuntimeStatics
         Screen.Reset();
         Prefs.Reset();
         Log.Reset();
+        PlayerNotice.Reset();
+        DataFolderLock.Reset();
         Rng.Reset();
         LocalClock.Reset();
         UiSystem.Reset();

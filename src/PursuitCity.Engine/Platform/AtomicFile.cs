@@ -50,6 +50,55 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Removes the temporary files that writes of <paramref name="path"/> interrupted by a crash left behind:
+    /// those of processes that no longer run. Returns how many went.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string path)
+    {
+        string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        string prefix = $".{Path.GetFileName(path)}.";
+        int removed = 0;
+        try
+        {
+            if (!Directory.Exists(dir)) return 0;
+            foreach (var file in Directory.EnumerateFiles(dir, prefix + "*"))
+            {
+                string name = Path.GetFileName(file);
+                if (!(name.EndsWith(".tmp", StringComparison.Ordinal) || name.EndsWith(".tmp.bak", StringComparison.Ordinal))) continue;
+                if (WriterStillRuns(name.AsSpan(prefix.Length))) continue;
+                File.Delete(file);
+                removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"AtomicFile: could not clear old temporary files in {dir}: {e.Message}");
+        }
+        return removed;
+    }
+
+    /// <summary>The temporary name carries its writer's process id; a live process other than this one may still be writing.</summary>
+    static bool WriterStillRuns(ReadOnlySpan<char> rest)
+    {
+        int dot = rest.IndexOf('.');
+        if (dot <= 0 || !int.TryParse(rest[..dot], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) return false;
+        if (pid == Environment.ProcessId) return false;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The backup is replaced whole too, so a crash while copying never leaves a cut backup.</summary>
     static void KeepBackup(string path, string backupPath, string temp)
     {

@@ -11,7 +11,9 @@ public static class Prefs
 {
     public const string FileName = "prefs.txt";
     static Dictionary<string, string>? values;
-    static bool loadFailedNoticeGiven;
+    public const string UnreadableInfix = ".unreadable-";
+    /// <summary>Why the store's file must not be written this run (it could not be read nor moved aside); none when it may.</summary>
+    static string? writeBlocked;
 
     static string FilePath => Path.Combine(App.configPath, FileName);
 
@@ -53,6 +55,8 @@ public static class Prefs
     /// <summary>Writes the store now; a failure is logged and the values stay in memory.</summary>
     public static void Save()
     {
+        _ = Values;
+        if (writeBlocked is not null) return;
         var sb = new StringBuilder();
         foreach (var (k, v) in Values.OrderBy(static p => p.Key, StringComparer.Ordinal))
             sb.Append(Escape(k)).Append('\t').Append(Escape(v)).Append('\n');
@@ -66,26 +70,64 @@ public static class Prefs
         }
     }
 
+    /// <summary>
+    /// The stored values. A file that cannot be read, or holds lines that are not ours, is the only copy of the
+    /// player's answers: it is moved aside before anything is written, and when it cannot be moved nothing is.
+    /// </summary>
     static Dictionary<string, string> Load()
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
         string path = FilePath;
-        if (!File.Exists(path)) return result;
+        AtomicFile.RemoveStaleTemporaries(path);
+        string? problem = null;
+        if (Directory.Exists(path)) problem = "it is a folder";
+        else if (!File.Exists(path)) return result;
+        else
+        {
+            try
+            {
+                var bytes = File.ReadAllBytes(path);
+                if (!System.Text.Unicode.Utf8.IsValid(bytes)) problem = "it is not text";
+                else
+                {
+                    foreach (var raw in Encoding.UTF8.GetString(bytes).Split('\n'))
+                    {
+                        var line = raw.TrimEnd('\r');
+                        if (line.Length == 0) continue;
+                        int tab = line.IndexOf('\t');
+                        if (tab <= 0)
+                        {
+                            problem ??= "it holds lines that are not preferences";
+                            continue;
+                        }
+                        result[Unescape(line[..tab])] = Unescape(line[(tab + 1)..]);
+                    }
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = e.Message;
+            }
+        }
+        if (problem is not null) KeepAside(path, problem);
+        return result;
+    }
+
+    static void KeepAside(string path, string problem)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = path + UnreadableInfix + stamp;
         try
         {
-            foreach (var line in File.ReadAllLines(path, Encoding.UTF8))
-            {
-                int tab = line.IndexOf('\t');
-                if (tab <= 0) continue;
-                result[Unescape(line[..tab])] = Unescape(line[(tab + 1)..]);
-            }
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
+            PlayerNotice.Show($"Your settings could not be read ({problem}); they are kept as {Path.GetFileName(aside)} and the game starts with fresh settings");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!loadFailedNoticeGiven) Log.Error($"Prefs: cannot read {path}: {e.Message}");
-            loadFailedNoticeGiven = true;
+            writeBlocked = problem;
+            PlayerNotice.Show($"Your settings in {path} could not be read ({problem}) nor moved aside ({e.Message}); settings changed now are not saved");
         }
-        return result;
     }
 
     static string Escape(string s) => s.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n").Replace("\r", "\\r");
@@ -106,6 +148,6 @@ public static class Prefs
     internal static void Reset()
     {
         values = null;
-        loadFailedNoticeGiven = false;
+        writeBlocked = null;
     }
 }

@@ -105,7 +105,7 @@ public static class Scenes
             }
             catch (Exception e)
             {
-                Log.Error($"Scenes: building scene {bg.Scene.buildIndex} failed: {e.GetType().Name}: {e.Message}");
+                Log.Exception($"Scenes: building scene {bg.Scene.buildIndex} failed: {e.GetType().Name}: {e.Message}", e);
                 bg.Built = true;
             }
             finally
@@ -136,7 +136,7 @@ public static class Scenes
         }
         catch (Exception e)
         {
-            Log.Error($"Scenes: building scene {index} failed: {e.GetType().Name}: {e.Message}");
+            Log.Exception($"Scenes: building scene {index} failed: {e.GetType().Name}: {e.Message}", e);
         }
         finally
         {

@@ -47,7 +47,7 @@ public sealed class UiEvent
         foreach (var h in handlers.ToArray())
         {
             try { h(); }
-            catch (Exception e) { Log.Error($"UI: a handler failed: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { Log.Exception($"UI: a handler failed: {e.GetType().Name}: {e.Message}", e); }
         }
     }
 }
@@ -64,7 +64,7 @@ public sealed class UiEvent<T>
         foreach (var h in handlers.ToArray())
         {
             try { h(value); }
-            catch (Exception e) { Log.Error($"UI: a handler failed: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { Log.Exception($"UI: a handler failed: {e.GetType().Name}: {e.Message}", e); }
         }
     }
 }

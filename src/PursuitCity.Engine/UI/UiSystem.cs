@@ -160,7 +160,7 @@ public static class UiEvents
         catch (Exception e)
         {
             string who = handler is Component c ? c.gameObject.name : handler.GetType().Name;
-            Log.Error($"{who}: a pointer handler failed: {e.GetType().Name}: {e.Message}");
+            Log.Exception($"{who}: a pointer handler failed: {e.GetType().Name}: {e.Message}", e);
         }
     }
 

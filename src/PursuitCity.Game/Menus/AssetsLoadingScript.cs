@@ -39,6 +39,6 @@ public sealed class AssetsLoadingScript : Behaviour
         if (FillBar.fillAmount < 1f) return;
         // The scene changes at the end of the frame; a caught-up call must not ask twice.
         CancelInvoke(nameof(barset));
-        Scenes.Load(1);
+        Scenes.Load(SceneIndex.MainMenu);
     }
 }

@@ -27,13 +27,13 @@ public sealed class BikeSelectionHandler : ItemSelectionHandler
         SoundManager.Instance?.PlayClickSound();
         GameManager.Instance.CurrentBike = vehcileNumber;
         Log.Info(vehcileNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Scenes.Load(4);
+        Scenes.Load(SceneIndex.RiderSelection);
     }
 
     public override void BackButton()
     {
         SoundManager.Instance?.PlayClickSound();
         AdsUtility.hideBigBanner();
-        Scenes.Load(2);
+        Scenes.Load(SceneIndex.LevelSelection);
     }
 }

@@ -22,12 +22,12 @@ public sealed class CharacterSelectionHandler : ItemSelectionHandler
     {
         SoundManager.Instance?.PlayClickSound();
         GameManager.Instance.CurrentChracter = characterNumber;
-        Scenes.Load(5);
+        Scenes.Load(SceneIndex.GunSelection);
     }
 
     public override void BackButton()
     {
         SoundManager.Instance?.PlayClickSound();
-        Scenes.Load(3);
+        Scenes.Load(SceneIndex.BikeSelection);
     }
 }

@@ -25,26 +25,27 @@ public sealed class DailyReward : Behaviour
         else
         {
             Log.Info("in ");
-            if (!TryGetStoredDate(data.oldDate, out var last)) return;
             var now = LocalClock.Now;
             now = new DateTime(now.Year, now.Month, now.Day, now.Hour, now.Minute, now.Second);
-            int days = WholeDaysBetween(last, now);
+            // A date that cannot be a date would stop the reward for good; it counts as a broken streak, and the claim stores today.
+            int days = TryGetStoredDate(data.oldDate, out var last) ? WholeDaysBetween(last, now) : 2;
             if (days == 0) return;
             if (days >= 2) data.continuesDaysPlaying = 0;
             else
             {
-                if (data.continuesDaysPlaying == DaysButton.Count) data.continuesDaysPlaying = 0;
+                // A streak at or past the cycle's end (an older record, a hand edit) starts the cycle again.
+                if (data.continuesDaysPlaying >= DaysButton.Count || data.continuesDaysPlaying < 0) data.continuesDaysPlaying = 0;
                 dayCount = data.continuesDaysPlaying;
             }
         }
-        SaveLoadManager.SaveDate(data);
+        handler.Save();
         setReward();
     }
 
     /// <summary>Whole days in the absolute difference: a clock set back counts like one set forward.</summary>
     public static int WholeDaysBetween(DateTime a, DateTime b) => (int)Math.Floor(Math.Abs((b - a).TotalDays));
 
-    /// <summary>A stored date that is not a real date stops the check instead of guessing.</summary>
+    /// <summary>The stored date of the last claim, when it is a real date.</summary>
     static bool TryGetStoredDate(DateAndTime? d, out DateTime date)
     {
         date = default;
@@ -60,7 +61,7 @@ public sealed class DailyReward : Behaviour
         }
         catch (ArgumentOutOfRangeException)
         {
-            Log.Error($"DailyReward: the last claim date {d.year}-{d.month}-{d.day} {d.hour}:{d.minute}:{d.second} is not a valid date");
+            Log.Error($"DailyReward: the last claim date {d.year}-{d.month}-{d.day} {d.hour}:{d.minute}:{d.second} is not a valid date; the streak starts again");
             return false;
         }
     }
@@ -74,22 +75,25 @@ public sealed class DailyReward : Behaviour
 
     public void GetReward()
     {
+        SoundManager.Instance?.PlayClickSound();
         var handler = DataHandler.Instance;
         if (!handler) return;
         var data = handler!.Reload();
         if (data is null) return;
-        if (dayCount >= 0 && dayCount < DayReward.Count) data.coins += DayReward[dayCount];
-        SetValues();
-        DailyRewardDilog?.SetActive(false);
+        if (dayCount >= 0 && dayCount < DayReward.Count) data.AddCoins(DayReward[dayCount]);
+        // A claim that could not be saved was not made: the dialog stays, and the notice says why.
+        if (SetValues()) DailyRewardDilog?.SetActive(false);
     }
 
-    public void SetValues()
+    /// <summary>Stores today as the last claim and counts the day; false when the record could not be saved.</summary>
+    public bool SetValues()
     {
-        var data = DataHandler.Instance?.Data;
-        if (data is null) return;
+        var handler = DataHandler.Instance;
+        var data = handler?.Data;
+        if (data is null) return false;
         var now = LocalClock.Now;
         data.oldDate = new DateAndTime { year = now.Year, month = now.Month, day = now.Day, hour = now.Hour, minute = now.Minute, second = now.Second };
         data.continuesDaysPlaying += 1;
-        SaveLoadManager.SaveDate(data);
+        return handler!.Save();
     }
 }

@@ -39,13 +39,13 @@ public sealed class GunSelectionHandler : ItemSelectionHandler
 
     IEnumerator LevelStart()
     {
-        async = Scenes.LoadInBackground(6);
+        async = Scenes.LoadInBackground(SceneIndex.Gameplay);
         yield return async;
     }
 
     public override void BackButton()
     {
         SoundManager.Instance?.PlayClickSound();
-        Scenes.Load(4);
+        Scenes.Load(SceneIndex.RiderSelection);
     }
 }

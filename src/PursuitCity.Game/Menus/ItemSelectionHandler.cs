@@ -136,10 +136,10 @@ public abstract class ItemSelectionHandler : Behaviour
             return;
         }
         buyButton?.SetActive(false);
-        data.coins -= prices[n - 1];
+        data.AddCoins(-prices[n - 1]);
         Unlock(data, n - 1);
-        SaveLoadManager.SaveDate(data);
-        itemPurechesed?.SetActive(true);
+        // A buy the file does not hold did not happen: the record goes back, the item stays locked, and the notice says why.
+        if (DataHandler.Instance!.Save()) itemPurechesed?.SetActive(true);
         SetLock();
     }
 

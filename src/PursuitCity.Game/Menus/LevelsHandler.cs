@@ -82,7 +82,7 @@ public sealed class LevelsHandler : Behaviour
 
     IEnumerator LevelStart()
     {
-        async = Scenes.LoadInBackground(3);
+        async = Scenes.LoadInBackground(SceneIndex.BikeSelection);
         yield return async;
     }
 
@@ -98,7 +98,7 @@ public sealed class LevelsHandler : Behaviour
     {
         if (Input.GetKey(Key.Escape))
         {
-            Scenes.Load(1);
+            Scenes.Load(SceneIndex.MainMenu);
             return;
         }
         if (async is null || FillBar is null) return;

@@ -57,8 +57,8 @@ public sealed class MainMenuHandler : Behaviour, RewardedVideoListenrer
         Array.Copy(old, bikes, 3);
         bikes[3] = new PlayerBike { isUnlock = false };
         data.Bikes = bikes;
-        SaveLoadManager.SaveDate(data);
-        handler.Reload();
+        // Unsaved, the upgrade is undone and comes again at the next visit.
+        if (handler.Save()) handler.Reload();
     }
 
     protected override void Update()
@@ -72,7 +72,7 @@ public sealed class MainMenuHandler : Behaviour, RewardedVideoListenrer
     public void PlayBtn()
     {
         SoundManager.Instance?.PlayClickSound();
-        Scenes.Load(2);
+        Scenes.Load(SceneIndex.LevelSelection);
     }
 
     public void Exit()

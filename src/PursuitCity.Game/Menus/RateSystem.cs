@@ -1,5 +1,6 @@
 using PursuitCity.Engine;
 using PursuitCity.Game.Services;
+using PursuitCity.Game.State;
 
 namespace PursuitCity.Game.Menus;
 
@@ -26,6 +27,7 @@ public sealed class RateSystem : Behaviour
 
     public void starCliked(int index)
     {
+        SoundManager.Instance?.PlayClickSound();
         SubmitButton?.SetActive(true);
         starsRated = index;
         ShowStars(index);
@@ -43,6 +45,7 @@ public sealed class RateSystem : Behaviour
 
     public void RateUsSubmit()
     {
+        SoundManager.Instance?.PlayClickSound();
         RateUsBox?.SetActive(false);
         ThanksBox?.SetActive(true);
         if (starsRated > 3) AdsUtility.openRateApp();

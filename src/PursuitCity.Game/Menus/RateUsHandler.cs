@@ -40,6 +40,7 @@ public sealed class RateUsHandler : Behaviour
 
     public void eventHandler(string btnTag)
     {
+        SoundManager.Instance?.PlayClickSound();
         switch (btnTag)
         {
             case "no":

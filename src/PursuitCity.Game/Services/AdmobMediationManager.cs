@@ -198,12 +198,13 @@ public sealed class AdmobMediationManager : Behaviour
     {
         var listener = RewardedcallbackObj;
         if (listener is null || listener is EngineObject { IsAlive: false })
-        {
             Log("Call Back Object is Null, Cant Reward Users. Needs a Fix in Code.");
-            return;
+        else
+        {
+            Log($"User Earned Reward: {reward.Amount} {reward.Type}");
+            listener.RewardedVideoComplete();
         }
-        Log($"User Earned Reward: {reward.Amount} {reward.Type}");
-        listener.RewardedVideoComplete();
+        // The shown ad is used up either way; without a new one the next show would fail.
         LoadRewardedRequest();
     }
 

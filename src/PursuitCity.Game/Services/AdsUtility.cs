@@ -63,8 +63,8 @@ public static class AdsUtility
 
     public static void openRateApp() => App.OpenUrl(ServiceSettings.StorePagePrefix + App.Identifier);
 
-    /// <summary>Opens the mail app with a prepared feedback message to <paramref name="supportEmail"/>.</summary>
-    public static void sendFeedbackEmail(string? supportEmail)
+    /// <summary>Opens the mail app with a prepared feedback message to <paramref name="supportEmail"/>, its body the player's words when given.</summary>
+    public static void sendFeedbackEmail(string? supportEmail, string feedback = "Please Type Your Feedback Below")
     {
         if (!IsPlainAddress(supportEmail))
         {
@@ -72,7 +72,7 @@ public static class AdsUtility
             return;
         }
         string subject = MyEscapeURL("Issues With: " + App.ProductName + " Platform: " + App.platform);
-        string body = MyEscapeURL("Please Type Your Feedback Below");
+        string body = MyEscapeURL(feedback);
         App.OpenUrl("mailto:" + supportEmail + "?subject=" + subject + "&body=" + body);
     }
 

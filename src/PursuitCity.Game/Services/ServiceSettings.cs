@@ -16,6 +16,8 @@ public static class ServiceSettings
     public const string TempPrivacyPolicyLink = "https://pursuit-city.example/privacy-policy.html";
     public const string TermConditionsLink = "https://pursuit-city.example/terms";
     public const string SupportEmail = "support@pursuit-city.example";
+    /// <summary>The leaderboard the level score is reported to.</summary>
+    public const string LeaderboardID = "pursuit-city/leaderboard-score";
 
     /// <summary>The ad mediation service's interstitial placement of the selection screens.</summary>
     public const int SelectionPlacement = 2;

@@ -27,6 +27,9 @@ public sealed class DataHandler : Behaviour
         SaveLoadManager.SaveDefualtData(Data);
     }
 
+    /// <summary>The record as the progress file last held it, to put back when a change cannot be saved.</summary>
+    GameData? saved;
+
     /// <summary>
     /// Replaces <see cref="Data"/> with the record in the progress file. A missing or unreadable file is set
     /// aside and the game goes on with the backup or the default record.
@@ -35,11 +38,24 @@ public sealed class DataHandler : Behaviour
     {
         defaults ??= Data?.Clone();
         Data = SaveLoadManager.LoadOrRecover(defaults);
+        saved = Data?.Clone();
         return Data;
     }
 
-    /// <summary>Writes <see cref="Data"/> as the progress file; false when it could not.</summary>
-    public bool Save() => SaveLoadManager.SaveDate(Data);
+    /// <summary>
+    /// Writes <see cref="Data"/> as the progress file. When that fails the change is undone: <see cref="Data"/>
+    /// goes back to what the file holds, and the player has been told why (false).
+    /// </summary>
+    public bool Save()
+    {
+        if (SaveLoadManager.SaveDate(Data))
+        {
+            saved = Data?.Clone();
+            return true;
+        }
+        if (saved is not null) Data = saved.Clone();
+        return false;
+    }
 
     internal static void ResetStatics() => _instance = null;
 }

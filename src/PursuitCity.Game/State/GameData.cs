@@ -17,6 +17,9 @@ public sealed class GameData
     public DateAndTime oldDate = new();
     public Character[] character = [];
 
+    /// <summary>Adds a reward (or takes a price) without wrapping: a balance near the largest number stays there.</summary>
+    public void AddCoins(int amount) => coins = (int)Math.Clamp((long)coins + amount, int.MinValue, int.MaxValue);
+
     /// <summary>A copy that shares nothing with this record.</summary>
     public GameData Clone() => new()
     {

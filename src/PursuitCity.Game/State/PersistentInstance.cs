@@ -4,7 +4,8 @@ namespace PursuitCity.Game.State;
 
 /// <summary>
 /// The rule of the scene objects that outlive scene changes: the first one registers itself and is kept
-/// across scenes; a later copy (its scene loaded again) removes its own object.
+/// across scenes; a later copy (its scene loaded again) removes its own object. The scene-bound variant is
+/// <see cref="SceneInstance"/>.
 /// </summary>
 internal static class PersistentInstance
 {
@@ -12,8 +13,7 @@ internal static class PersistentInstance
     public static T? Get<T>(ref T? registered) where T : Behaviour
     {
         if (registered) return registered;
-        registered = SceneObject.FindObjectOfType<T>();
-        if (registered) Scenes.KeepAcrossScenes(registered!.gameObject);
+        if (SceneInstance.Get(ref registered)) Scenes.KeepAcrossScenes(registered!.gameObject);
         return registered;
     }
 

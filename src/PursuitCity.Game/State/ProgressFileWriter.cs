@@ -79,12 +79,13 @@ internal sealed class ProgressFileWriter
                 Bool(g.isConsentAccept);
                 Bool(g.isUnlimitedAmmo);
                 Int(g.coins);
-                Reference(g.chapters);
+                // The reader takes no empty member or entry, so a missing one is written as the empty or default value.
+                Reference(g.chapters ?? []);
                 Int(g.continuesDaysPlaying);
-                Reference(g.Bikes);
-                Reference(g.Guns);
-                Reference(g.oldDate);
-                Reference(g.character);
+                Reference(g.Bikes ?? []);
+                Reference(g.Guns ?? []);
+                Reference(g.oldDate ?? new DateAndTime());
+                Reference(g.character ?? []);
                 break;
             case Chapters c:
                 Bool(c.isUnlock);
@@ -134,7 +135,7 @@ internal sealed class ProgressFileWriter
         Int(LibraryId);
     }
 
-    void Array(int id, ProgressClass element, object?[] items)
+    void Array<T>(int id, ProgressClass element, T?[] items) where T : class, new()
     {
         Byte(NrbfCodes.BinaryArray);
         Int(id);
@@ -144,44 +145,11 @@ internal sealed class ProgressFileWriter
         Byte(NrbfCodes.TypeClass);
         String(element.Utf8Name);
         Int(LibraryId);
-        int nulls = 0;
-        foreach (var item in items)
-        {
-            if (item is null)
-            {
-                nulls++;
-                continue;
-            }
-            Nulls(nulls);
-            nulls = 0;
-            Reference(item);
-        }
-        Nulls(nulls);
+        foreach (var item in items) Reference(item ?? new T());
     }
 
-    void Nulls(int count)
+    void Reference(object value)
     {
-        if (count == 0) return;
-        if (count == 1) Byte(NrbfCodes.ObjectNull);
-        else if (count < 256)
-        {
-            Byte(NrbfCodes.ObjectNullMultiple256);
-            Byte((byte)count);
-        }
-        else
-        {
-            Byte(NrbfCodes.ObjectNullMultiple);
-            Int(count);
-        }
-    }
-
-    void Reference(object? value)
-    {
-        if (value is null)
-        {
-            Byte(NrbfCodes.ObjectNull);
-            return;
-        }
         int id = nextId++;
         pending.Enqueue((id, value));
         Byte(NrbfCodes.MemberReference);

@@ -22,7 +22,20 @@ public static class SaveLoadManager
 
     static void ComputeDataPath() => dataPath = Path.Combine(App.persistentDataPath, "Data");
 
-    /// <summary>Writes <paramref name="data"/> as the progress file unless one exists already (the first run).</summary>
+    /// <summary>
+    /// Why nothing may be written to the progress file for the rest of the run (the folder cannot be used, the
+    /// file cannot be opened); none while saves go through. Set once, with a notice to the player.
+    /// </summary>
+    public static string? SavingBlocked { get; private set; }
+
+    /// <summary>Why the last save failed; none after one that went through.</summary>
+    public static string? LastSaveError { get; private set; }
+
+    /// <summary>
+    /// At start: clears what interrupted saves left, checks the folder can be used, and writes
+    /// <paramref name="data"/> as the progress file when there is none (the first run). A missing file with a
+    /// readable backup is a crash between two steps of a recovery: the backup becomes the file again.
+    /// </summary>
     public static void SaveDefualtData(GameData? data)
     {
         ComputeDataPath();
@@ -31,7 +44,21 @@ public static class SaveLoadManager
             Log.Error("SaveLoadManager: there is no default record to save");
             return;
         }
+        if (!DataFolderUsable()) return;
+        AtomicFile.RemoveStaleTemporaries(FilePath);
+        AtomicFile.RemoveStaleTemporaries(BackupPath);
         if (File.Exists(FilePath) || Directory.Exists(FilePath)) return;
+        switch (TryRead(BackupPath, out var backup, out string? problem))
+        {
+            case ReadResult.Read:
+                if (Write(backup!, keepBackup: false)) Log.Error("No Data File Saved; going on with the backup");
+                return;
+            case ReadResult.Unreadable:
+                Block($"the backup {BackupPath} cannot be opened ({problem})");
+                return;
+            case ReadResult.Damaged when !KeepBackupAside(problem):
+                return;
+        }
         if (Write(data, keepBackup: false)) Log.Info("Data Saved");
     }
 
@@ -42,24 +69,33 @@ public static class SaveLoadManager
         if (data is null)
         {
             Log.Error("SaveLoadManager: there is no record to save");
-            return false;
+            return Failed("there is no record to save");
         }
+        if (SavingBlocked is not null) return Failed(SavingBlocked);
         bool keepBackup = false;
         if (File.Exists(FilePath) || Directory.Exists(FilePath))
         {
             // A damaged file is the player's only copy of what it held: never write over it, nor over the backup with it.
-            if (TryRead(FilePath, out _, out string? problem) == ReadResult.Damaged)
+            switch (TryRead(FilePath, out _, out string? problem))
             {
-                if (MoveAside(out string? aside) is { } error)
-                {
-                    Log.Error($"SaveLoadManager: the progress file cannot be read ({problem}) nor moved aside ({error}); not saving over it");
-                    return false;
-                }
-                Log.Error($"SaveLoadManager: the progress file could not be read ({problem}); kept as {aside}");
+                case ReadResult.Damaged:
+                    if (MoveAside(FilePath, out string? aside) is { } error)
+                    {
+                        Log.Error($"SaveLoadManager: the progress file cannot be read ({problem}) nor moved aside ({error}); not saving over it");
+                        return Failed("the progress file cannot be read nor moved aside");
+                    }
+                    Log.Error($"SaveLoadManager: the progress file could not be read ({problem}); kept as {aside}");
+                    break;
+                case ReadResult.Unreadable:
+                    Block($"the progress file {FilePath} cannot be opened ({problem})");
+                    return Failed(SavingBlocked!);
+                default:
+                    keepBackup = true;
+                    break;
             }
-            else keepBackup = true;
         }
         if (!Write(data, keepBackup)) return false;
+        LastSaveError = null;
         Log.Info($"SaveLoadManager: progress saved in {App.persistentDataPath}");
         return true;
     }
@@ -82,22 +118,28 @@ public static class SaveLoadManager
     }
 
     /// <summary>
-    /// The record in the progress file; when the file is missing or cannot be read, a damaged file is moved
-    /// aside and the game goes on with the backup if it reads, else with <paramref name="defaults"/>, written
-    /// as the new file. One error line tells what happened.
+    /// The record in the progress file. When the file is missing or damaged, a damaged file is moved aside and
+    /// the game goes on with the backup if it reads, else with <paramref name="defaults"/>, written as the new
+    /// file; a damaged backup is moved aside too. A file that cannot be opened at all is left alone: the game
+    /// goes on with the defaults and saves nothing. One error line tells what happened.
     /// </summary>
     public static GameData? LoadOrRecover(GameData? defaults)
     {
         ComputeDataPath();
         var result = TryRead(FilePath, out var data, out string? problem);
         if (result == ReadResult.Read) return data;
+        if (result == ReadResult.Unreadable)
+        {
+            Block($"the progress file {FilePath} cannot be opened ({problem})");
+            return defaults?.Clone();
+        }
 
         string what;
         if (result == ReadResult.Missing) what = "No Data File Saved";
-        else if (MoveAside(out string? aside) is { } error)
+        else if (MoveAside(FilePath, out string? aside) is { } error)
         {
             // It stays where it is; the game plays on from memory and saves nothing over it.
-            Log.Error($"SaveLoadManager: the progress file cannot be read ({problem}) nor moved aside ({error})");
+            Block($"the progress file cannot be read ({problem}) nor moved aside ({error})");
             return Fallback(defaults, out _);
         }
         else what = $"SaveLoadManager: the progress file could not be read ({problem}); kept as {aside}";
@@ -109,22 +151,74 @@ public static class SaveLoadManager
             return null;
         }
         Log.Error($"{what}; going on with {source}");
-        Write(recovered, keepBackup: false);
+        if (SavingBlocked is null) Write(recovered, keepBackup: false);
         return recovered;
     }
 
     static GameData? Fallback(GameData? defaults, out string source)
     {
-        if (TryRead(BackupPath, out var backup, out _) == ReadResult.Read)
+        switch (TryRead(BackupPath, out var backup, out string? problem))
         {
-            source = "the backup";
-            return backup;
+            case ReadResult.Read:
+                source = "the backup";
+                return backup;
+            case ReadResult.Damaged:
+                KeepBackupAside(problem);
+                break;
+            case ReadResult.Unreadable:
+                Block($"the backup {BackupPath} cannot be opened ({problem})");
+                break;
         }
         source = "the default record";
         return defaults?.Clone();
     }
 
-    enum ReadResult { Read, Missing, Damaged }
+    /// <summary>The next save would copy the new file over a damaged backup: it goes aside first. False when it could not.</summary>
+    static bool KeepBackupAside(string? problem)
+    {
+        if (MoveAside(BackupPath, out string? aside) is { } error)
+        {
+            Block($"the backup cannot be read ({problem}) nor moved aside ({error})");
+            return false;
+        }
+        Log.Error($"SaveLoadManager: the backup could not be read ({problem}); kept as {aside}");
+        return true;
+    }
+
+    /// <summary>Probes the folder once at start: a file in its place or no permission would make every save of the run fail.</summary>
+    static bool DataFolderUsable()
+    {
+        if (SavingBlocked is not null) return false;
+        string probe = Path.Combine(dataPath, $".probe.{Environment.ProcessId}.tmp");
+        try
+        {
+            Directory.CreateDirectory(dataPath);
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Block($"the data folder {dataPath} cannot be used ({e.Message})");
+            return false;
+        }
+    }
+
+    static void Block(string reason)
+    {
+        if (SavingBlocked is not null) return;
+        SavingBlocked = reason;
+        PlayerNotice.Show($"Progress cannot be saved: {reason}. The game goes on, but nothing you earn now is kept.");
+    }
+
+    static bool Failed(string reason)
+    {
+        LastSaveError = reason;
+        PlayerNotice.Show($"Could not save your progress: {reason}");
+        return false;
+    }
+
+    enum ReadResult { Read, Missing, Damaged, Unreadable }
 
     static ReadResult TryRead(string path, out GameData? data, out string? problem)
     {
@@ -154,8 +248,9 @@ public static class SaveLoadManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // No permission or a failing disk says nothing about what the file holds.
             problem = e.Message;
-            return ReadResult.Damaged;
+            return ReadResult.Unreadable;
         }
         data = ProgressFileReader.Read(bytes, out problem);
         return data is null ? ReadResult.Damaged : ReadResult.Read;
@@ -163,6 +258,13 @@ public static class SaveLoadManager
 
     static bool Write(GameData data, bool keepBackup)
     {
+        // A file the reader would refuse is never written: it would be set aside as damaged at the next start.
+        int longest = Math.Max(Math.Max(data.chapters?.Length ?? 0, data.Bikes?.Length ?? 0), Math.Max(data.Guns?.Length ?? 0, data.character?.Length ?? 0));
+        if (longest > ProgressFileReader.MaxArrayLength)
+        {
+            Log.Error($"SaveLoadManager: not saving a record with {longest} entries in one list, more than {ProgressFileReader.MaxArrayLength}");
+            return Failed("the record is too large");
+        }
         try
         {
             var bytes = ProgressFileWriter.Write(data);
@@ -172,21 +274,21 @@ public static class SaveLoadManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"SaveLoadManager: could not save the progress file: {e.Message}");
-            return false;
+            return Failed(e.Message);
         }
     }
 
-    /// <summary>Renames the unreadable file to a name no later save uses; the error, or none when it moved.</summary>
-    static string? MoveAside(out string? aside)
+    /// <summary>Renames an unreadable file to a name no later save uses; the error, or none when it moved.</summary>
+    static string? MoveAside(string path, out string? aside)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = FilePath + DamagedInfix + stamp;
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{FilePath}{DamagedInfix}{stamp}-{n}";
+        string target = path + DamagedInfix + stamp;
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}{DamagedInfix}{stamp}-{n}";
         aside = Path.GetFileName(target);
         try
         {
-            if (Directory.Exists(FilePath)) Directory.Move(FilePath, target);
-            else File.Move(FilePath, target);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -195,5 +297,10 @@ public static class SaveLoadManager
         }
     }
 
-    internal static void ResetStatics() => dataPath = "";
+    internal static void ResetStatics()
+    {
+        dataPath = "";
+        SavingBlocked = null;
+        LastSaveError = null;
+    }
 }

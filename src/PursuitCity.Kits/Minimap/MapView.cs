@@ -87,9 +87,11 @@ public sealed class MapView : Behaviour
         return rt;
     }
 
+    RectTransform? panel;
+
     protected override void LateUpdate()
     {
-        var panel = gameObject.GetComponent<RectTransform>();
+        panel ??= gameObject.GetComponent<RectTransform>();
         if (panel is null || !target) return;
         var rect = panel.rectInCanvas;
         float half = MathF.Min(rect.width, rect.height) / 2f;

@@ -26,7 +26,7 @@ public sealed class NpcAttack : Behaviour
     public float range = 80f;
     /// <summary>Half-angle of the cone the bullet scatters in, degrees.</summary>
     public float inaccuracy = 1.5f;
-    public int bulletMask = ShooterLayers.SearchMask;
+    public int bulletMask = Layers.SearchMask;
     public Transform? muzzle;
     public AudioClip? fireSound;
     public AudioClip? reloadSound;
@@ -90,9 +90,9 @@ public sealed class NpcAttack : Behaviour
     void ApplyHit(in RaycastHit hit)
     {
         int layer = hit.collider.gameObject.layer;
-        if (layer is ShooterLayers.PlayerBody or ShooterLayers.PlayerLean && hit.collider.GetComponentInParent<PlayerHealth>() is { } player)
+        if (layer is Layers.PlayerBody or Layers.PlayerLean && hit.collider.GetComponentInParent<PlayerHealth>() is { } player)
         {
-            float dealt = layer == ShooterLayers.PlayerBody && PlayerBodyDamage is { } armour ? armour(lastDamage) : lastDamage;
+            float dealt = layer == Layers.PlayerBody && PlayerBodyDamage is { } armour ? armour(lastDamage) : lastDamage;
             player.ApplyDamage(MathF.Max(0f, dealt));
             ShotEffects.Impact(hit.point, hit.normal, true);
             return;

@@ -24,7 +24,8 @@ public abstract class NpcBrain : Behaviour
     public Vector3 lastVisibleTargetPosition;
     public bool heardPlayer;
     public bool playerAttacked;
-    public float attackedTime;
+    /// <summary>Time of the last hit taken; long before the game began while none was.</summary>
+    public float attackedTime = -16f;
     public bool damaged;
 
     // Set by an NPC spawner that made this NPC.

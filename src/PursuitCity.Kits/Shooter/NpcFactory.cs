@@ -35,18 +35,24 @@ public static class NpcFactory
     }
 
     /// <summary>
-    /// The body every kit NPC shares: transform at the feet (where a navigation agent keeps it), capsule collider on layer 13,
-    /// character damage with the death sound, and a jointed figure ("Figure", with an animator on the humanoid
+    /// The body every kit NPC shares: transform at the feet (where a navigation agent keeps it), capsule collider on layer 13
+    /// with a kinematic body of its own, character damage with the death sound, and a jointed figure ("Figure", with an animator on the humanoid
     /// controller) holding an NPC gun in its right hand. Add the NPC behaviour to it.
     /// </summary>
     public static SceneObject CreateBody(string name, Vector3 feet, float yaw, float hitPoints, string tag, HumanoidLook look)
     {
-        var npc = new SceneObject(name) { tag = tag, layer = ShooterLayers.Npc };
+        var npc = new SceneObject(name) { tag = tag, layer = Layers.Npc };
         npc.transform.SetPositionAndRotation(feet, Quat.Euler(0f, yaw, 0f));
         var capsule = npc.AddComponent<CapsuleCollider>();
         capsule.center = new Vector3(0f, BodyHeight / 2f, 0f);
         capsule.height = BodyHeight;
         capsule.radius = BodyRadius;
+        // Without a body of its own the capsule would join the nearest body above it: a crew waiting under its
+        // car would be part of the car, and every step it took would move the car's shape.
+        var body = npc.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        body.constraints = RigidbodyConstraints.FreezeRotation;
         var damage = npc.AddComponent<CharacterDamage>();
         damage.hitPoints = hitPoints;
         damage.dieSound = ShooterSounds.Death;

@@ -14,8 +14,22 @@ public sealed class NpcRegistry : Behaviour
 
     public IReadOnlyList<NpcBrain> Npcs => npcs;
 
-    /// <summary>The registry on the active "NPC Manager", if any.</summary>
-    public static NpcRegistry? Find() => SceneObject.Find(ObjectName)?.GetComponent<NpcRegistry>();
+    static NpcRegistry? current;
+
+    /// <summary>The registry of the loaded scene while its object is active, if any. Each one registers itself when it is made.</summary>
+    public static NpcRegistry? Find() => current && current!.gameObject.activeInHierarchy ? current : null;
+
+    protected override void Awake()
+    {
+        if (!current) current = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (current == this) current = null;
+    }
+
+    internal static void ResetStatics() => current = null;
 
     public void Register(NpcBrain npc)
     {

@@ -31,7 +31,7 @@ public sealed class PlayerWalker : Behaviour
     public float leanAngle = 14f;
     /// <summary>How fast the lean follows its input, in full leans per second.</summary>
     public float leanSpeed = 4f;
-    public int collisionMask = ShooterLayers.Mask(0, ShooterLayers.World, ShooterLayers.Npc, ShooterLayers.Vehicles);
+    public int collisionMask = Layers.Mask(Layers.Default, Layers.World, Layers.Npc, Layers.Vehicles);
     public bool inputEnabled = true;
     /// <summary>Hides and holds the pointer while the body takes input, so the mouse turns the view.</summary>
     public bool lockCursor = true;

@@ -21,6 +21,7 @@ public sealed class PlayerWeapons : Behaviour
     public float recoilKick = 0.05f;
 
     int current;
+    PlayerWalker? walker;
     Vector3 restPosition;
     float recoil;
 
@@ -42,6 +43,8 @@ public sealed class PlayerWeapons : Behaviour
     public Weapon? CurrentWeapon => current >= 0 && current < weaponOrder.Count && weaponOrder[current] ? weaponOrder[current].GetComponent<Weapon>() : null;
 
     public Weapon? WeaponInSlot(int slot) => slot >= 0 && slot < weaponOrder.Count && weaponOrder[slot] ? weaponOrder[slot].GetComponent<Weapon>() : null;
+
+    protected override void Awake() => walker = GetComponentInParent<PlayerWalker>();
 
     protected override void Start()
     {
@@ -91,7 +94,6 @@ public sealed class PlayerWeapons : Behaviour
 
     protected override void Update()
     {
-        var walker = GetComponentInParent<PlayerWalker>();
         var origin = aimOrigin ? aimOrigin! : Camera.main?.transform;
         var weapon = CurrentWeapon;
         bool alive = inputEnabled && (walker is null || (walker.inputEnabled && !walker.isDead));

@@ -31,7 +31,7 @@ public static class ShooterPlayerFactory
 
     static ShooterPlayer Build(Vector3 feet, float yaw, Transform? parent, int[] ownedSlots)
     {
-        var body = new SceneObject(BodyName, parent) { tag = "Player", layer = ShooterLayers.PlayerBody };
+        var body = new SceneObject(BodyName, parent) { tag = "Player", layer = Layers.PlayerBody };
         var walker = body.AddComponent<PlayerWalker>();
         body.transform.SetPositionAndRotation(feet + Vector3.UnitY * walker.standingHeight / 2f, Quat.Euler(0f, yaw, 0f));
         var capsule = body.AddComponent<CapsuleCollider>();
@@ -45,7 +45,7 @@ public static class ShooterPlayerFactory
         health.painSound = ShooterSounds.Pain;
         health.dieSound = ShooterSounds.Death;
 
-        var lean = new SceneObject("Lean Head", body.transform) { layer = ShooterLayers.PlayerLean };
+        var lean = new SceneObject("Lean Head", body.transform) { layer = Layers.PlayerLean };
         lean.transform.localPosition = new Vector3(0f, walker.standingHeight / 2f - 0.12f, 0f);
         var leanCol = lean.AddComponent<SphereCollider>();
         leanCol.radius = 0.2f;

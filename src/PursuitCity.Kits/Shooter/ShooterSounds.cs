@@ -2,7 +2,7 @@ using PursuitCity.Engine;
 
 namespace PursuitCity.Kits.Shooter;
 
-/// <summary>The kit's sounds, synthesised once: gunshots per kind of gun, reload, dry click, pain and death.</summary>
+/// <summary>The kit's sounds, synthesised once: gunshots per kind of gun, reload, dry click, pain, death and footsteps.</summary>
 public static class ShooterSounds
 {
     const int Rate = 22050;
@@ -21,6 +21,15 @@ public static class ShooterSounds
     public static AudioClip Empty => Cached("empty", () => Clicks([0f], 0.15f, 17));
     public static AudioClip Pain => Cached("pain", () => Voice(0.25f, 220f, 160f, 18));
     public static AudioClip Death => Cached("death", () => Voice(0.7f, 180f, 70f, 19));
+
+    /// <summary>Four steps on hard ground, a little different each, to be picked at random.</summary>
+    public static AudioClip[] Footsteps =>
+    [
+        Cached("step 1", () => Step(0.16f, 95f, 21)),
+        Cached("step 2", () => Step(0.14f, 110f, 22)),
+        Cached("step 3", () => Step(0.17f, 85f, 23)),
+        Cached("step 4", () => Step(0.15f, 120f, 24)),
+    ];
 
     static AudioClip Cached(string name, Func<float[]> make)
     {
@@ -76,6 +85,26 @@ public static class ShooterSounds
             float env = MathF.Sin(MathF.PI * u) * (1f - 0.5f * u);
             float tone = MathF.Sin(phase) + 0.5f * MathF.Sin(2f * phase) + 0.25f * MathF.Sin(3f * phase);
             s[i] = Math.Clamp(env * (0.35f * tone + 0.05f * (float)(rng.NextDouble() * 2 - 1)), -1f, 1f);
+        }
+        return s;
+    }
+
+    // A soft heel thump and the scuff of the sole a moment later.
+    static float[] Step(float seconds, float thumpHz, int seed)
+    {
+        var rng = new Random(seed);
+        var s = new float[(int)(seconds * Rate)];
+        float lowPass = 0f, band = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float noise = (float)(rng.NextDouble() * 2 - 1);
+            lowPass += (noise - lowPass) * 0.25f;
+            band += (lowPass - band) * 0.5f;
+            float thump = MathF.Sin(MathF.Tau * thumpHz * t) * MathF.Exp(-t * 60f);
+            float scuffAt = t - 0.03f;
+            float scuff = scuffAt > 0f ? (lowPass - band) * MathF.Exp(-scuffAt * 45f) : 0f;
+            s[i] = Math.Clamp(0.55f * thump + 0.9f * scuff, -1f, 1f);
         }
         return s;
     }

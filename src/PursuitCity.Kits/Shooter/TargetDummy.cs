@@ -64,7 +64,7 @@ public sealed class TargetDummy : NpcBrain
         var eye = EyePoint;
         float d = Vector3.Distance(eye, aim);
         if (d > attackRange) return false;
-        if (!ShotQueries.Raycast(eye, aim - eye, d + 0.5f, ShooterLayers.SearchMask, out var hit, gameObject)) return true;
+        if (!ShotQueries.Raycast(eye, aim - eye, d + 0.5f, Layers.SearchMask, out var hit, gameObject)) return true;
         for (var t = hit.collider.transform; t is not null; t = t.parent)
             if (t == target) return true;
         return false;

@@ -27,7 +27,7 @@ public sealed class Weapon : Behaviour
     /// <summary>Fires while the trigger is held (else once per press).</summary>
     public bool automatic;
     public float range = 100f;
-    public int bulletMask = ShooterLayers.PlayerBulletMask;
+    public int bulletMask = Layers.PlayerBulletMask;
     public bool silentShots;
     public float damage = 25f;
     /// <summary>Rays per shot (a shotgun's pellets).</summary>
@@ -127,7 +127,7 @@ public sealed class Weapon : Behaviour
     {
         var target = hit.collider.gameObject;
         var character = hit.collider.GetComponentInParent<CharacterDamage>();
-        bool onNpcLayer = target.layer == ShooterLayers.Npc;
+        bool onNpcLayer = target.layer == Layers.Npc;
         if (onNpcLayer && character is not null) character.ApplyDamage(damage, attacker);
         if (ShotQueries.ReportedObject(hit).CompareTag("Enemy")) target.SendMessage(ApplyDamadgeMessage, ApplyDamadgeAmount);
         if (onNpcLayer && character is null) target.SendMessage(ApplyDamadgeMessage, ApplyDamadgeAmount);

@@ -24,6 +24,10 @@ public sealed class FixedJoystick : Behaviour, IPointerDownHandler, IDragHandler
 
     Vector2 dragInput;
     bool dragging;
+    RectTransform? area;
+
+    // Its area is placed when the control is built, after the behaviour may have woken.
+    RectTransform? Area => area ??= gameObject.GetComponent<RectTransform>();
 
     public bool isDragged => dragging;
 
@@ -69,9 +73,8 @@ public sealed class FixedJoystick : Behaviour, IPointerDownHandler, IDragHandler
 
     void SetFromPointer(Vector2 screenPosition)
     {
-        var area = gameObject.GetComponent<RectTransform>();
-        if (area is null) return;
-        var r = area.screenRect;
+        if (Area is not { } rect) return;
+        var r = rect.screenRect;
         float radius = MathF.Min(r.width, r.height) / 2f;
         if (radius <= 0f) return;
         var v = (screenPosition - r.center) / radius;
@@ -82,8 +85,9 @@ public sealed class FixedJoystick : Behaviour, IPointerDownHandler, IDragHandler
     protected override void Update()
     {
         if (handle is null) return;
-        var area = gameObject.GetComponent<RectTransform>()!.rectInCanvas;
-        float radius = MathF.Min(area.width, area.height) / 2f * handleRange;
+        if (Area is not { } rect) return;
+        var box = rect.rectInCanvas;
+        float radius = MathF.Min(box.width, box.height) / 2f * handleRange;
         var d = Direction;
         handle.anchoredPosition = new Vector2(d.X, -d.Y) * radius;
     }

@@ -68,4 +68,28 @@ public class PrefsTests
         Assert.Equal(10, Prefs.GetInt("score"));
         Assert.Empty(Directory.GetFiles(App.configPath, "*.tmp"));
     }
+
+    [Theory]
+    [InlineData("not text")]
+    [InlineData("lines that are not ours")]
+    [InlineData("a folder")]
+    public void A_file_that_cannot_be_read_is_kept_aside_never_written_over(string name)
+    {
+        using var host = new HeadlessHost();
+        string path = Path.Combine(App.configPath, Prefs.FileName);
+        Directory.CreateDirectory(App.configPath);
+        byte[] content = name == "not text" ? [0xC3, 0x28, 0x09, 0x41] : "ConsentAccepted\ti:1\nthis line has no tab\n"u8.ToArray();
+        if (name == "a folder") Directory.CreateDirectory(path);
+        else File.WriteAllBytes(path, content);
+
+        int consent = Prefs.GetInt("ConsentAccepted");
+        Prefs.SetInt("RATING_RESPONSE", 3);
+
+        var aside = Assert.Single(Directory.GetFileSystemEntries(App.configPath, Prefs.FileName + Prefs.UnreadableInfix + "*"));
+        if (name != "a folder") Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Equal(name == "lines that are not ours" ? 1 : 0, consent);
+        Assert.Contains(Path.GetFileName(aside), Assert.Single(PlayerNotice.Shown));
+        host.Restart();
+        Assert.Equal(3, Prefs.GetInt("RATING_RESPONSE"));
+    }
 }

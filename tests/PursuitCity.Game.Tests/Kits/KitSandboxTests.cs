@@ -1,3 +1,4 @@
+using PursuitCity.Game;
 using System.Numerics;
 using PursuitCity.Content;
 using PursuitCity.Content.Sandbox;
@@ -12,7 +13,7 @@ namespace PursuitCity.Game.Tests.Kits;
 
 public class KitSandboxTests
 {
-    static HeadlessHost Load(int index = KitSandboxScene.BuildIndex)
+    static HeadlessHost Load(int index = SceneIndex.KitSandbox)
     {
         var host = KitHost.Start();
         GameScenes.RegisterAll();
@@ -97,7 +98,7 @@ public class KitSandboxTests
     [Fact]
     public void On_foot_the_player_shoots_the_target_dummy()
     {
-        using var host = Load(KitSandboxScene.OnFootBuildIndex);
+        using var host = Load(SceneIndex.KitSandboxOnFoot);
         var dummy = SceneObject.FindObjectOfType<CharacterDamage>()!;
         host.RunFor(0.5f);
         host.HoldMouse();

@@ -35,7 +35,12 @@ public class DailyRewardTests
     [InlineData(47 * 60 + 59, 2, true, 2, 2)]
     [InlineData(48 * 60, 2, true, 0, 0)]
     [InlineData(-24 * 60, 3, true, 3, 3)]
+    [InlineData(24 * 60, 6, true, 6, 6)]
     [InlineData(24 * 60, 7, true, 0, 0)]
+    // Streaks past the cycle's end (an older record, a hand edit) wrap too, or no day would ever pay again.
+    [InlineData(24 * 60, 8, true, 0, 0)]
+    [InlineData(24 * 60, int.MaxValue, true, 0, 0)]
+    [InlineData(24 * 60, -3, true, 0, 0)]
     public void The_offered_day_follows_the_whole_days_since_the_last_claim(int minutes, int streak, bool shown, int day, int savedStreak)
     {
         using var host = MenuFixture.NewRun();
@@ -81,7 +86,7 @@ public class DailyRewardTests
     }
 
     [Fact]
-    public void An_invalid_stored_date_stops_the_check_with_one_error_and_saves_nothing()
+    public void An_invalid_stored_date_breaks_the_streak_with_one_error_and_the_claim_stores_today()
     {
         using var host = MenuFixture.NewRun();
         MenuFixture.ChangeRecord(d =>
@@ -91,9 +96,13 @@ public class DailyRewardTests
             d.oldDate = new DateAndTime { year = 2026, month = 13, day = 40 };
         });
         LocalClock.Set(claimed);
-        var dialog = Open(host).DailyRewardDilog!;
-        Assert.False(dialog.activeSelf);
-        Assert.Equal(4, MenuFixture.OnDisk.continuesDaysPlaying);
+        var reward = Open(host);
+        Assert.True(reward.DailyRewardDilog!.activeSelf);
+        Assert.Equal((0, 0), (reward.dayCount, MenuFixture.OnDisk.continuesDaysPlaying));
         Assert.Single(host.Errors, e => e.StartsWith("DailyReward:"));
+
+        reward.GetReward();
+        var d = MenuFixture.OnDisk;
+        Assert.Equal((claimed.Year, claimed.Month, claimed.Day, 1), (d.oldDate.year, d.oldDate.month, d.oldDate.day, d.continuesDaysPlaying));
     }
 }

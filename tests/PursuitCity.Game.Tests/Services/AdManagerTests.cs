@@ -138,21 +138,19 @@ public class AdManagerTests
         host.ClickButton("AdCardClose");
         host.RunFor(AdService.LoadSeconds + 0.1f);
 
-        int rewardedRequests = AdService.Requests.Count(r => r.Kind == AdKind.Rewarded);
+        // Whoever asked, the used ad is replaced, so the next show finds one ready.
+        Assert.Equal(2, AdService.Requests.Count(r => r.Kind == AdKind.Rewarded));
         if (askedByListener)
         {
             Assert.Equal(1, DemoScript.RewardCounter);
             Assert.Equal("Reward : 1", demo.RewardedText.text);
-            Assert.Equal(2, rewardedRequests);
         }
         else
         {
             Assert.Equal(0, DemoScript.RewardCounter);
             Assert.True(Logged(host, "AdmobMediationManager::Call Back Object is Null, Cant Reward Users. Needs a Fix in Code."));
-            Assert.Equal(1, rewardedRequests);
             AdsUtility.showRewardedVideo(demo);
-            Assert.True(Logged(host, "AdmobMediationManager::Cant Show Rewarded Video, Ad not Loaded Yet."));
-            Assert.True(Logged(host, "AdsUtility: rewarded video shown: False"));
+            Assert.True(Logged(host, "AdsUtility: rewarded video shown: True"));
         }
     }
 

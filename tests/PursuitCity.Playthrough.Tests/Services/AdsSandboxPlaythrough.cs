@@ -14,7 +14,7 @@ public class AdsSandboxPlaythrough
     {
         var host = new HeadlessHost(programReset: ProgramRun.Reset);
         GameScenes.RegisterAll();
-        Scenes.Load(AdsSandboxScene.BuildIndex);
+        Scenes.Load(SceneIndex.AdsSandbox);
         host.Ticks(2);
         return host;
     }

@@ -16,7 +16,7 @@ public class CharacterDamageTests
     public void A_hit_from_the_player_turns_the_npc_only_when_already_below_the_threshold(float hitPointsBefore, bool turns)
     {
         using var host = Host();
-        var npc = Npc(Vector3.Zero, faction: 1);
+        var npc = BareNpc(Vector3.Zero, faction: 1);
         var damage = npc.GetComponent<CharacterDamage>()!;
         var player = Player(new Vector3(0f, 0f, 10f));
         damage.hitPoints = hitPointsBefore;
@@ -33,11 +33,11 @@ public class CharacterDamageTests
     public void Every_hit_marks_the_time_even_without_a_known_attacker_and_the_first_turn_is_the_only_one()
     {
         using var host = Host();
-        var npc = Npc(Vector3.Zero, faction: 2);
+        var npc = BareNpc(Vector3.Zero, faction: 2);
         var damage = npc.GetComponent<CharacterDamage>()!;
-        var first = Npc(new Vector3(5f, 0f, 0f), faction: 3);
+        var first = BareNpc(new Vector3(5f, 0f, 0f), faction: 3);
         first.eyeHeight = 0.55f;
-        var second = Npc(new Vector3(-5f, 0f, 0f), faction: 3);
+        var second = BareNpc(new Vector3(-5f, 0f, 0f), faction: 3);
 
         host.RunFor(1f);
         damage.ApplyDamage(40f, null);
@@ -60,11 +60,11 @@ public class CharacterDamageTests
     public void Ignoring_friendly_fire_keeps_the_player_out_but_not_other_npcs()
     {
         using var host = Host();
-        var npc = Npc(Vector3.Zero, faction: 1);
+        var npc = BareNpc(Vector3.Zero, faction: 1);
         npc.ignoreFriendlyFire = true;
         var damage = npc.GetComponent<CharacterDamage>()!;
         var player = Player(new Vector3(0f, 0f, 10f));
-        var gangster = Npc(new Vector3(5f, 0f, 0f), faction: 2);
+        var gangster = BareNpc(new Vector3(5f, 0f, 0f), faction: 2);
         damage.hitPoints = 50f;
 
         damage.ApplyDamage(5f, player.transform);
@@ -117,7 +117,7 @@ public class CharacterDamageTests
     public void Bad_damage_is_logged_and_changes_nothing(float bad)
     {
         using var host = Host();
-        var npc = Npc(Vector3.Zero);
+        var npc = BareNpc(Vector3.Zero);
         var damage = npc.GetComponent<CharacterDamage>()!;
         damage.ApplyDamage(bad, null);
         Assert.Equal(100f, damage.hitPoints);

@@ -36,7 +36,7 @@ public class FindClosestTargetTests
     {
         using var host = Host();
         var registry = NpcFactory.CreateManager();
-        var caller = Npc(Vector3.Zero, callerFaction, registry: registry);
+        var caller = BareNpc(Vector3.Zero, callerFaction, registry: registry);
         caller.heardPlayer = heard;
         var player = playerDistance > 0f ? Player(new Vector3(0f, 0f, playerDistance)) : null;
         if (player is not null)
@@ -44,7 +44,7 @@ public class FindClosestTargetTests
             player.crouched = stance == Stance.Crouched;
             player.prone = stance == Stance.Prone;
         }
-        var other = otherFaction != 0 ? Npc(new Vector3(otherDistance, 0f, 0f), otherFaction, registry: registry) : null;
+        var other = otherFaction != 0 ? BareNpc(new Vector3(otherDistance, 0f, 0f), otherFaction, registry: registry) : null;
 
         registry.FindClosestTarget(caller.gameObject, 30f, callerFaction);
 
@@ -57,13 +57,13 @@ public class FindClosestTargetTests
     {
         using var host = Host();
         var registry = NpcFactory.CreateManager();
-        var caller = Npc(Vector3.Zero, 2, registry: registry);
-        var near = Npc(new Vector3(6f, 0f, 0f), 3, registry: registry);
+        var caller = BareNpc(Vector3.Zero, 2, registry: registry);
+        var near = BareNpc(new Vector3(6f, 0f, 0f), 3, registry: registry);
         near.eyeHeight = 0.7f;
-        Npc(new Vector3(9f, 0f, 0f), 1, registry: registry);
-        var switchedOff = Npc(new Vector3(2f, 0f, 0f), 3, registry: registry);
+        BareNpc(new Vector3(9f, 0f, 0f), 1, registry: registry);
+        var switchedOff = BareNpc(new Vector3(2f, 0f, 0f), 3, registry: registry);
         switchedOff.gameObject.SetActive(false);
-        var destroyed = Npc(new Vector3(3f, 0f, 0f), 3, registry: registry);
+        var destroyed = BareNpc(new Vector3(3f, 0f, 0f), 3, registry: registry);
         EngineObject.Destroy(destroyed.gameObject);
         host.Tick();
 
@@ -80,8 +80,8 @@ public class FindClosestTargetTests
     {
         using var host = Host();
         var registry = NpcFactory.CreateManager();
-        var caller = Npc(Vector3.Zero, 3, registry: registry);
-        caller.TargetAIComponent = Npc(new Vector3(50f, 0f, 0f), 1, registry: registry);
+        var caller = BareNpc(Vector3.Zero, 3, registry: registry);
+        caller.TargetAIComponent = BareNpc(new Vector3(50f, 0f, 0f), 1, registry: registry);
         var player = Player(new Vector3(0f, 0f, 4f));
 
         registry.FindClosestTarget(caller.gameObject, 30f, 3);
@@ -96,7 +96,7 @@ public class FindClosestTargetTests
     {
         using var host = Host();
         var registry = NpcFactory.CreateManager();
-        var caller = Npc(Vector3.Zero, 2, registry: registry);
+        var caller = BareNpc(Vector3.Zero, 2, registry: registry);
         var earlier = new SceneObject("Old target").transform;
         caller.target = earlier;
         var player = Player(new Vector3(0f, 0f, 3f));

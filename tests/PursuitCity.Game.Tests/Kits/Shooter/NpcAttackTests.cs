@@ -1,3 +1,4 @@
+using PursuitCity.Kits;
 using System.Numerics;
 using PursuitCity.Engine;
 using PursuitCity.Kits.Shooter;
@@ -22,7 +23,7 @@ public class NpcAttackTests
         // Timeline at 100 frames a second: shots at 0 and 0.21; 0.1 is too soon; the third round empties
         // the clip at 0.42, so 0.62 is still reloading and 2.43 fires again with a full clip.
         using var host = Host(frameTime: 0.01f);
-        var npc = Npc(Vector3.Zero);
+        var npc = BareNpc(Vector3.Zero);
         var attack = Shooter(npc, new Vector3(0f, 0f, 20f));
         attack.bulletsPerClip = attack.bulletsLeft = 3;
         attack.fireRate = 0.2f;
@@ -48,7 +49,7 @@ public class NpcAttackTests
     public void Damage_is_drawn_per_shot_within_its_bounds()
     {
         using var host = Host(frameTime: 0.05f);
-        var npc = Npc(Vector3.Zero);
+        var npc = BareNpc(Vector3.Zero);
         var attack = Shooter(npc, new Vector3(0f, 0f, 20f));
         attack.damageMin = 4f;
         attack.damageMax = 9f;
@@ -67,11 +68,11 @@ public class NpcAttackTests
 
     // The armour strategy applies to the body (layer 11) only; the lean collider (layer 20) takes it all.
     [Theory]
-    [InlineData("full", ShooterLayers.PlayerBody, 91f)]
-    [InlineData("reduced", ShooterLayers.PlayerBody, 94f)]
-    [InlineData("none", ShooterLayers.PlayerBody, 100f)]
-    [InlineData("none", ShooterLayers.PlayerLean, 91f)]
-    [InlineData("unset", ShooterLayers.PlayerBody, 91f)]
+    [InlineData("full", Layers.PlayerBody, 91f)]
+    [InlineData("reduced", Layers.PlayerBody, 94f)]
+    [InlineData("none", Layers.PlayerBody, 100f)]
+    [InlineData("none", Layers.PlayerLean, 91f)]
+    [InlineData("unset", Layers.PlayerBody, 91f)]
     public void Bullets_that_reach_the_player_go_through_the_armour_strategy_on_the_body_only(string armour, int layerHit, float healthAfter)
     {
         using var host = Host();
@@ -84,15 +85,15 @@ public class NpcAttackTests
         };
         var player = Player(new Vector3(0f, 0f, 10f));
         var aim = new Vector3(0f, 0.4f, 10f);
-        if (layerHit == ShooterLayers.PlayerLean)
+        if (layerHit == Layers.PlayerLean)
         {
             // The body stands aside; only its lean head is in the line of fire.
             player.transform.position = new Vector3(5f, 0f, 20f);
-            var lean = new SceneObject("Lean Head", player.transform) { layer = ShooterLayers.PlayerLean };
+            var lean = new SceneObject("Lean Head", player.transform) { layer = Layers.PlayerLean };
             lean.transform.position = aim;
             lean.AddComponent<SphereCollider>().radius = 0.2f;
         }
-        var npc = Npc(Vector3.Zero);
+        var npc = BareNpc(Vector3.Zero);
         npc.eyeHeight = 0.4f;
         var attack = Shooter(npc, aim);
         host.Tick();
@@ -106,8 +107,8 @@ public class NpcAttackTests
     public void Bullets_that_hit_another_npc_go_to_its_damage_component_with_the_shooter_as_attacker()
     {
         using var host = Host();
-        var shooterNpc = Npc(Vector3.Zero, faction: 2);
-        var victim = Npc(new Vector3(0f, 0f, 8f), faction: 3, hitPoints: 50f);
+        var shooterNpc = BareNpc(Vector3.Zero, faction: 2);
+        var victim = BareNpc(new Vector3(0f, 0f, 8f), faction: 3, hitPoints: 50f);
         var victimDamage = victim.GetComponent<CharacterDamage>()!;
         victimDamage.hitPoints = 30f;
         var attack = Shooter(shooterNpc, new Vector3(0f, 0.4f, 8f));
@@ -125,7 +126,7 @@ public class NpcAttackTests
         using var host = Host();
         var player = Player(new Vector3(0f, 0f, 10f));
         Box("Wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 0.3f));
-        var attack = Shooter(Npc(Vector3.Zero), new Vector3(0f, 0.4f, 10f));
+        var attack = Shooter(BareNpc(Vector3.Zero), new Vector3(0f, 0.4f, 10f));
         host.Tick();
 
         Assert.True(attack.Fire());

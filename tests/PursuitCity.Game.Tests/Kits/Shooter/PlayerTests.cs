@@ -1,3 +1,4 @@
+using PursuitCity.Kits;
 using System.Numerics;
 using PursuitCity.Engine;
 using PursuitCity.Kits.Shooter;
@@ -69,8 +70,8 @@ public class PlayerTests
         host.Tick();
 
         Assert.Same(player.body, root.transform.Find("FPS Player")!.gameObject);
-        Assert.Equal(ShooterLayers.PlayerBody, player.body.layer);
-        Assert.Equal(ShooterLayers.PlayerLean, player.walker.leanCol!.gameObject.layer);
+        Assert.Equal(Layers.PlayerBody, player.body.layer);
+        Assert.Equal(Layers.PlayerLean, player.walker.leanCol!.gameObject.layer);
         Assert.Equal(5, player.weapons.weaponOrder.Count);
         Assert.Null(player.weapons.WeaponInSlot(0));
         Assert.Equal([true, false, true, false], Enumerable.Range(1, 4).Select(s => player.weapons.WeaponInSlot(s)!.haveWeapon));
@@ -158,7 +159,7 @@ public class PlayerTests
         var player = ShooterPlayerFactory.Create(Vector3.Zero);
         var flags = new List<bool>();
         player.weapons.AimChecked += flags.Add;
-        var gangster = Box("Gangster", new Vector3(0f, 1.6f, 10f), new Vector3(1f, 1f, 1f), ShooterLayers.Npc, "Flesh");
+        var gangster = Box("Gangster", new Vector3(0f, 1.6f, 10f), new Vector3(1f, 1f, 1f), Layers.Npc, "Flesh");
         host.Ticks(2);
         Assert.True(player.weapons.aimOnEnemy);
 

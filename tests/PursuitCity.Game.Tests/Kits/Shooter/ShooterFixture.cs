@@ -27,9 +27,9 @@ static class ShooterFixture
         }
     }
 
-    public static Brain Npc(Vector3 position, int faction = 2, float hitPoints = 100f, NpcRegistry? registry = null)
+    public static Brain BareNpc(Vector3 position, int faction = 2, float hitPoints = 100f, NpcRegistry? registry = null)
     {
-        var o = new SceneObject("NPC") { layer = ShooterLayers.Npc };
+        var o = new SceneObject("NPC") { layer = Layers.Npc };
         o.transform.position = position;
         var capsule = o.AddComponent<CapsuleCollider>();
         capsule.height = 1.8f;
@@ -44,7 +44,7 @@ static class ShooterFixture
     /// <summary>A bare player body: walker with a 1.8 m capsule on layer 11 and health.</summary>
     public static PlayerWalker Player(Vector3 position)
     {
-        var o = new SceneObject("FPS Player") { layer = ShooterLayers.PlayerBody, tag = "Player" };
+        var o = new SceneObject("FPS Player") { layer = Layers.PlayerBody, tag = "Player" };
         o.transform.position = position;
         var capsule = o.AddComponent<CapsuleCollider>();
         capsule.height = 1.8f;
@@ -56,7 +56,7 @@ static class ShooterFixture
         return walker;
     }
 
-    public static SceneObject Box(string name, Vector3 centre, Vector3 size, int layer = ShooterLayers.World, string tag = "Untagged")
+    public static SceneObject Box(string name, Vector3 centre, Vector3 size, int layer = Layers.World, string tag = "Untagged")
     {
         var o = new SceneObject(name) { layer = layer, tag = tag };
         o.transform.position = centre;

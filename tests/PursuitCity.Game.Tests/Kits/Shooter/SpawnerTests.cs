@@ -19,7 +19,7 @@ public class SpawnerTests
         spawner.huntPlayer = hunt;
         spawner.waypointGroup = route.AddComponent<WaypointGroup>();
         spawner.firstWaypoint = 2;
-        spawner.npcTemplate = () => Npc(Vector3.Zero).gameObject;
+        spawner.npcTemplate = () => BareNpc(Vector3.Zero).gameObject;
         return spawner;
     }
 

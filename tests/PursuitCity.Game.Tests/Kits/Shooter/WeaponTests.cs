@@ -1,3 +1,4 @@
+using PursuitCity.Kits;
 using System.Numerics;
 using PursuitCity.Engine;
 using PursuitCity.Kits.Shooter;
@@ -132,10 +133,10 @@ public class WeaponTests
 
     // A hit reports the rigid body's object when the collider has one above it, else the collider's own.
     [Theory]
-    [InlineData("vehicle root tagged Enemy, body on layer 13", "Enemy", ShooterLayers.Npc, 2)]
-    [InlineData("vehicle root tagged Enemy, body on the world layer", "Enemy", ShooterLayers.World, 1)]
-    [InlineData("untagged root, body on layer 13", "Untagged", ShooterLayers.Npc, 1)]
-    [InlineData("untagged root, body on the world layer", "Untagged", ShooterLayers.World, 0)]
+    [InlineData("vehicle root tagged Enemy, body on layer 13", "Enemy", Layers.Npc, 2)]
+    [InlineData("vehicle root tagged Enemy, body on the world layer", "Enemy", Layers.World, 1)]
+    [InlineData("untagged root, body on layer 13", "Untagged", Layers.Npc, 1)]
+    [InlineData("untagged root, body on the world layer", "Untagged", Layers.World, 0)]
     public void Hits_send_ApplyDamadge_once_per_condition_met(string name, string rootTag, int bodyLayer, int calls)
     {
         using var host = Host();
@@ -158,7 +159,7 @@ public class WeaponTests
     public void A_hit_on_an_npc_damages_it_and_names_the_shooter()
     {
         using var host = Host();
-        var npc = Npc(new Vector3(0f, 0f, 10f), faction: 1);
+        var npc = BareNpc(new Vector3(0f, 0f, 10f), faction: 1);
         var damage = npc.GetComponent<CharacterDamage>()!;
         damage.hitPoints = 60f;
         var player = Player(new Vector3(0f, 0f, -1f));
@@ -177,7 +178,7 @@ public class WeaponTests
         using var host = Host();
         var gun = Gun();
         gun.range = 20f;
-        var flesh = Box("Gangster", new Vector3(0f, 0f, 10f), Vector3.One, ShooterLayers.Npc, "Flesh");
+        var flesh = Box("Gangster", new Vector3(0f, 0f, 10f), Vector3.One, Layers.Npc, "Flesh");
         Assert.True(gun.AimsAtFlesh(from, ahead, null));
 
         var wall = Box("Wall", new Vector3(0f, 0f, 5f), new Vector3(3f, 3f, 0.2f));
@@ -188,7 +189,7 @@ public class WeaponTests
         flesh.transform.position = new Vector3(0f, 0f, 25f);
         Assert.False(gun.AimsAtFlesh(from, ahead, null));
         flesh.transform.position = new Vector3(0f, 0f, 10f);
-        flesh.layer = ShooterLayers.PlayerBody;
+        flesh.layer = Layers.PlayerBody;
         Assert.False(gun.AimsAtFlesh(from, ahead, null));
     }
 

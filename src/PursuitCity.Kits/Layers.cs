@@ -1,8 +1,13 @@
-namespace PursuitCity.Kits.Shooter;
+namespace PursuitCity.Kits;
 
-/// <summary>The layers the shooter kit's bullets, sight tests and bodies agree on.</summary>
-public static class ShooterLayers
+/// <summary>
+/// The one table of physics layers that the kits, the game and the scenes agree on: bullets, sight tests,
+/// vehicle obstacle checks and the camera's wall test all build their masks from it.
+/// </summary>
+public static class Layers
 {
+    /// <summary>Anything without a layer of its own.</summary>
+    public const int Default = 0;
     /// <summary>Solid world geometry: walls, ground, props that stop bullets and sight.</summary>
     public const int World = 10;
     /// <summary>The player's body capsule.</summary>
@@ -25,7 +30,14 @@ public static class ShooterLayers
     public static int SearchMask => Mask(World, PlayerBody, Npc, Vehicles, PlayerLean);
 
     /// <summary>What the player's shots meet: everything solid but the player.</summary>
-    public static int PlayerBulletMask => Mask(0, World, Npc, Vehicles);
+    public static int PlayerBulletMask => Mask(Default, World, Npc, Vehicles);
 
     public static bool InMask(int layer, int mask) => (mask & (1 << layer)) != 0;
+
+    /// <summary>Puts <paramref name="root"/> and everything under it on <paramref name="layer"/>.</summary>
+    public static void SetRecursively(Engine.SceneObject root, int layer)
+    {
+        root.layer = layer;
+        foreach (var child in root.transform.Children) SetRecursively(child.gameObject, layer);
+    }
 }

@@ -1,0 +1,57 @@
+using System.Numerics;
+using PursuitCity.Engine;
+using PursuitCity.Game.Level;
+using PursuitCity.Kits;
+using PursuitCity.Kits.Bike;
+using PursuitCity.Kits.Car;
+using PursuitCity.Kits.Minimap;
+using PursuitCity.Kits.Shooter;
+
+namespace PursuitCity.Content.Gameplay;
+
+/// <summary>The player's root with its first-person body, the four player vehicles and the bike camera.</summary>
+public static class GameplayPlayer
+{
+    public const int VehicleCount = 4;
+
+    public static void Build(GameplayParts parts)
+    {
+        var level = parts.Level;
+        var main = new SceneObject("PlayerMain");
+        // The guns come from the progress record when the level starts.
+        var player = ShooterPlayerFactory.Create(Vector3.Zero, 0f, main.transform, ownedSlots: []);
+        PlayerLevelHooks.Wire(player.health, player.weapons);
+        parts.Player = player;
+        level.PlayerMain = main;
+
+        var vehicles = new SceneObject[VehicleCount];
+        for (int n = 1; n <= VehicleCount; n++)
+        {
+            // Parked in a row by the east road; the one chosen is brought to the player when the level starts.
+            var vehicle = BikeFactory.CreatePlayerVehicle(n, n == 4 ? "Police Car" : "Police Bike " + n,
+                new Vector3(26f, 0f, -40f + 5f * n), Quaternion.Identity);
+            Layers.SetRecursively(vehicle, Layers.Vehicles);
+            vehicle.tag = "Bike";
+            var input = vehicle.AddComponent<PlayerVehicleInput>();
+            input.enabled = false;
+            // Shown on the minimap while the player is on foot.
+            var marker = vehicle.AddComponent<MinimapMarker>();
+            marker.color = new Color(0.3f, 0.55f, 1f);
+            marker.size = 14f;
+            marker.Hide();
+            vehicles[n - 1] = vehicle;
+        }
+        parts.Vehicles = vehicles;
+        level.Bike = vehicles;
+
+        var cameraObject = new SceneObject("Bike Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.farClipPlane = LevelManager.PlayFarClip;
+        cameraObject.AddComponent<AudioListener>();
+        var bikeCamera = cameraObject.AddComponent<BikeCamera>();
+        bikeCamera.bikeOnStart = static () => LevelManager.Instance?.CurrentBike?.transform;
+        bikeCamera.follow.wallLayers = Layers.Mask(Layers.World);
+        parts.BikeCamera = bikeCamera;
+        level.Cam = [player.camera, camera];
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using PursuitCity.Engine;
+using PursuitCity.Game.Level;
+using PursuitCity.Kits.Minimap;
+using PursuitCity.Kits.Shooter;
+
+namespace PursuitCity.Content.Gameplay;
+
+/// <summary>The enemies a level places at its spots.</summary>
+public static class LevelEnemies
+{
+    /// <summary>A hostile gunman standing guard; its death counts one objective of the level.</summary>
+    public static SceneObject TargetDummy(GameplayParts parts, Vector3 feet, Transform level)
+    {
+        var dummy = NpcFactory.CreateTargetDummy(feet, yaw: 0f, faction: 2, hitPoints: 100f, shoots: true);
+        dummy.transform.SetParent(level, worldPositionStays: true);
+        dummy.GetComponent<CharacterDamage>()!.Died += static _ =>
+        {
+            if (LevelManager.Instance is not { } level) return;
+            level.Objectives--;
+            level.OnLevelCheck();
+        };
+        var marker = dummy.gameObject.AddComponent<MinimapMarker>();
+        marker.color = new Color(1f, 0.2f, 0.15f);
+        marker.size = 12f;
+        marker.clampToEdge = true;
+        return dummy.gameObject;
+    }
+}
