@@ -38,8 +38,8 @@ public static class CityLayout
     /// <summary>Rows of unreachable blocks beyond the ring that carry the city on to the fog.</summary>
     public const int BackdropRows = 4;
 
-    static readonly string[] northSouthNames = ["West Ring", "Harbour Road", "Mill Street", "Central Avenue", "Bank Street", "Station Road", "East Ring"];
-    static readonly string[] eastWestNames = ["South Ring", "Dock Street", "Elm Street", "Market Avenue", "Oak Street", "Hill Road", "North Ring"];
+    static string[] NorthSouthNames => ["West Ring", "Harbour Road", "Mill Street", "Central Avenue", "Bank Street", "Station Road", "East Ring"];
+    static string[] EastWestNames => ["South Ring", "Dock Street", "Elm Street", "Market Avenue", "Oak Street", "Hill Road", "North Ring"];
 
     public static float LineAt(int index) => -RingAt + index * Pitch;
 
@@ -49,8 +49,8 @@ public static class CityLayout
     public static IReadOnlyList<RoadLine> Roads()
     {
         var roads = new List<RoadLine>();
-        for (int i = 0; i < Lines; i++) roads.Add(new RoadLine(northSouthNames[i], alongX: false, LineAt(i), KindOf(i)));
-        for (int j = 0; j < Lines; j++) roads.Add(new RoadLine(eastWestNames[j], alongX: true, LineAt(j), KindOf(j)));
+        for (int i = 0; i < Lines; i++) roads.Add(new RoadLine(NorthSouthNames[i], alongX: false, LineAt(i), KindOf(i)));
+        for (int j = 0; j < Lines; j++) roads.Add(new RoadLine(EastWestNames[j], alongX: true, LineAt(j), KindOf(j)));
         return roads;
     }
 

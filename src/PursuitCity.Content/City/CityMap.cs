@@ -32,7 +32,7 @@ public sealed class CityMap
     public RoadNetwork network { get; }
 
     /// <summary>Where road blocks stand inside the city: the middle of each closed segment.</summary>
-    public static readonly (Junction a, Junction b)[] ClosedSegments =
+    public static IReadOnlyList<(Junction a, Junction b)> ClosedSegments =>
     [
         (new(4, 2), new(5, 2)),
         (new(2, 4), new(2, 5)),
@@ -151,6 +151,9 @@ public sealed class CityMap
         // The compounds open on their north side; the gate place is on the pavement before the gate, facing in.
         foreach (var b in blocks.Where(static b => b.use == BlockUse.Compound))
             AddPlace(b.name + " Gate", new Vector3(b.centre.X, CityLayout.KerbHeight, b.max.Y - 1.5f), 180f);
+
+        // Where the player's vehicles wait: a row on the plaza's east side, facing the avenue.
+        AddPlace("Police Bay", new Vector3(-14f, CityLayout.KerbHeight, 25f), 90f);
 
         LanePlace("Mission Plaza", new(2, 4), new(3, 4), 0.5f);
         LanePlace("Mission Park", new(1, 3), new(1, 4), 0.5f);

@@ -46,14 +46,14 @@ public sealed class FacadeTextures
             };
         });
 
-    static readonly float[] blinds = [0.3f, 0.05f, 0.55f, 0.15f];
-    static readonly float[] warmth = [0.0f, 0.35f, 0.1f, 0.6f];
+    static ReadOnlySpan<float> Blinds => [0.3f, 0.05f, 0.55f, 0.15f];
+    static ReadOnlySpan<float> Warmth => [0.0f, 0.35f, 0.1f, 0.6f];
 
     static Color Glass(float y, int which, Color cold)
     {
         // A lighter sky reflection at the top of the pane, and some windows with a warm lamp behind.
         var c = Color.Lerp(cold * 1.35f, cold, Math.Clamp(y * 1.6f, 0f, 1f));
-        return Color.Lerp(c, new Color(0.85f, 0.72f, 0.45f), warmth[which] * 0.5f) with { a = 1f };
+        return Color.Lerp(c, new Color(0.85f, 0.72f, 0.45f), Warmth[which] * 0.5f) with { a = 1f };
     }
 
     static Color Flat(float x, float y, int which)
@@ -66,7 +66,7 @@ public sealed class FacadeTextures
         if (!inFrame) return wall;
         if (!inGlass || MathF.Abs(x - 0.5f) < 0.015f) return new Color(0.95f, 0.95f, 0.93f);
         float gy = (y - 0.2f) / 0.52f;
-        if (gy < blinds[which]) return new Color(0.78f, 0.74f, 0.66f);
+        if (gy < Blinds[which]) return new Color(0.78f, 0.74f, 0.66f);
         return Glass(gy, which, new Color(0.26f, 0.32f, 0.42f));
     }
 

@@ -84,7 +84,7 @@ public class CityTests
         Assert.True(NavMesh.isBaked);
         foreach (var place in map.Places)
             Assert.True(NavMesh.SamplePosition(place.position, out _, 0.6f), $"{place.name} at {place.position} is off the navigation mesh");
-        Assert.Equal(CityMap.ClosedSegments.Length + 4 * CityLayout.Lines, SceneObject.FindGameObjectsWithTag("roadblock").Length);
+        Assert.Equal(CityMap.ClosedSegments.Count + 4 * CityLayout.Lines, SceneObject.FindGameObjectsWithTag("roadblock").Length);
         Assert.Equal(10, SceneObject.FindGameObjectsWithTag("civilian").Length);
         var city = SceneObject.Find(CityBuilder.RootName)!.transform;
         Assert.All(MeshRenderer.All.Where(r => r.transform.IsChildOf(city) && !InLife(r.transform)), r => Assert.True(r.gameObject.isStatic, $"{r.gameObject.name} is not static"));
