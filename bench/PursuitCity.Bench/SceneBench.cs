@@ -12,23 +12,29 @@ namespace PursuitCity.Bench;
 /// </summary>
 public static class SceneBench
 {
-    public static IEnumerable<Figure> Run()
+    /// <summary>The median of five loads from the small runtime sandbox: the build, activation and the first frame, which bakes the navigation.</summary>
+    static double LoadMs(HeadlessHost host, int scene)
     {
-        using var host = new HeadlessHost(programReset: ProgramRun.Reset);
-        GameScenes.RegisterAll();
         var loads = new List<double>();
         for (int run = 0; run < 5; run++)
         {
             Scenes.Load(SceneIndex.RuntimeSandbox);
             host.Ticks(2);
             long t0 = Stopwatch.GetTimestamp();
-            Scenes.Load(SceneIndex.CityTour);
-            // The load happens at the end of this frame; the next one starts the scene and bakes its navigation.
+            Scenes.Load(scene);
             host.Ticks(2);
             loads.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         loads.Sort();
-        yield return new Figure("city tour scene load, headless", loads[loads.Count / 2], "ms", "≤ 1000");
+        return loads[loads.Count / 2];
+    }
+
+    public static IEnumerable<Figure> Run()
+    {
+        using var host = new HeadlessHost(programReset: ProgramRun.Reset);
+        GameScenes.RegisterAll();
+        yield return new Figure("gameplay scene load, headless", LoadMs(host, SceneIndex.Gameplay), "ms", "≤ 1000");
+        yield return new Figure("city tour scene load, headless", LoadMs(host, SceneIndex.CityTour), "ms", "≤ 1000");
 
         long vertices = MeshRenderer.All.Where(static r => r.gameObject.isStatic && r.mesh is not null).Sum(static r => (long)r.mesh!.vertices.Length);
         yield return new Figure("city static vertices", vertices, "vertices", "as few as look right");

@@ -1,0 +1,54 @@
+using System.Numerics;
+using PursuitCity.Content.City;
+using PursuitCity.Content.Levels;
+using PursuitCity.Content.State;
+using PursuitCity.Engine;
+using PursuitCity.Game.Level;
+
+namespace PursuitCity.Game.Tests.Content.City;
+
+/// <summary>Every story level of both chapters, checked against the city it is played in: can it be won?</summary>
+public class LevelTableTests
+{
+    static readonly CityMap map = new();
+
+    [Fact]
+    public void Every_level_of_both_chapters_can_be_won()
+    {
+        using var host = new HeadlessHost(programReset: ProgramRun.Reset, frameTime: 0.02f);
+        Scenes.Register(11, "city", () => CityBuilder.Build(new CityOptions { traffic = 0, pedestrians = 0 }));
+        Scenes.Load(11);
+        host.Ticks(2);
+        Assert.True(NavMesh.isBaked);
+
+        var faults = new List<string>();
+        foreach (var (chapter, levels) in new[] { (1, Chapter1Levels.All), (2, Chapter2Levels.All) })
+        {
+            if (levels.Length != DefaultProgress.LevelsPerChapter) faults.Add($"chapter {chapter} has {levels.Length} levels");
+            for (int i = 0; i < levels.Length; i++) faults.AddRange(Faults(levels[i], chapter, i + 1).Select(f => $"chapter {chapter} level {i + 1}: {f}"));
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    static IEnumerable<string> Faults(LevelSpec level, int chapter, int number)
+    {
+        if (level.Objective < 1) yield return $"asks for {level.Objective} objectives";
+        if (level.Objective > level.Enemies.Length) yield return $"asks for {level.Objective} kills but offers {level.Enemies.Length}";
+        if (level.TimeLimit != MathF.Round(level.TimeLimit) || level.TimeLimit < 0f) yield return $"its time limit {level.TimeLimit} s is not whole seconds";
+        if (level.IsTimeBased && level.TimeLimit < 60f) yield return $"its time limit {level.TimeLimit} s leaves no time to ride there";
+        if (LevelManager.OpensWithCutScene(chapter == 1, number) && !(level.CutSceneTime > 0f)) yield return "opens with a cut-scene but has none";
+        if (string.IsNullOrWhiteSpace(level.Instruction)) yield return "has no instruction";
+        if (!map.IsOnRoad(level.Spawn)) yield return $"starts off the road at {level.Spawn}";
+        if (!NavMesh.SamplePosition(level.Spawn, out _, 0.3f)) yield return $"starts off the navigation mesh at {level.Spawn}";
+        var path = new NavMeshPath();
+        for (int k = 0; k < level.Enemies.Length; k++)
+        {
+            var enemy = level.Enemies[k];
+            if (!NavMesh.SamplePosition(enemy, out var hit, 0.3f)) yield return $"enemy {k + 1} at {enemy} stands off the navigation mesh";
+            else if (!NavMesh.CalculatePath(level.Spawn, hit.position, path) || path.status != NavMeshPathStatus.PathComplete)
+                yield return $"enemy {k + 1} at {enemy} cannot be reached from the start";
+            for (int j = 0; j < k; j++)
+                if (Vector3.Distance(enemy, level.Enemies[j]) < 1.5f) yield return $"enemies {j + 1} and {k + 1} stand on each other";
+        }
+    }
+}
