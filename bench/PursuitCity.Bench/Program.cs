@@ -1,5 +1,7 @@
 using PursuitCity.Bench;
 
+if (args is ["crash-worker", var kind, var dir]) return CrashBench.Worker(kind, dir);
+
 var suites = new Dictionary<string, Func<IEnumerable<Figure>>>(StringComparer.OrdinalIgnoreCase)
 {
     ["engine"] = EngineBench.Run,
@@ -12,6 +14,7 @@ var suites = new Dictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Or
     ["npc"] = NpcBench.Run,
     ["render"] = RenderBench.Run,
     ["scenes"] = SceneBench.Run,
+    ["crash"] = () => CrashBench.Run(args.Length > 1 && int.TryParse(args[1], out int runs) ? runs : 60),
 };
 
 if (args.Length == 0 || !suites.ContainsKey(args[0]))

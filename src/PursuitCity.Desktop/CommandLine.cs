@@ -16,6 +16,10 @@ public sealed record LaunchOptions
     public bool help { get; init; }
     /// <summary>Buttons clicked by name at given frames.</summary>
     public ScriptedClicks? clicks { get; init; }
+    /// <summary>Keys, mouse buttons and mouse movement held for given frames.</summary>
+    public ScriptedKeys? keys { get; init; }
+    /// <summary>The level to start in, straight in the gameplay scene, or null.</summary>
+    public LevelChoice? level { get; init; }
 }
 
 /// <summary>Parses the program's arguments; a bad one is an error message, never a half-read run.</summary>
@@ -30,6 +34,11 @@ public static class CommandLine
           --data-dir DIR     keep progress, settings and the log under DIR (else $PURSUIT_CITY_DATA)
           --seed N           seed the game's random numbers for a repeatable run
           --click F:NAME,…   click the on-screen button NAME at frame F (repeatable pairs)
+          --keys F:KEY:N,…   hold KEY for N frames from frame F: a key name (W, Space, Up,
+                             Alpha1…), MouseLeft, MouseRight, or LookLeft, LookRight, LookUp,
+                             LookDown (the mouse moving at a steady rate)
+          --level C:L        play level L of chapter C (or --level endless) in the gameplay
+                             scene, with the best bike and rider the progress has unlocked
           --bench [VIEW]     draw a measuring view and print frame times at exit: city (the
                              stress scene, default), empty (ground and sky) or floor (clear only)
           --help             show this text
@@ -73,6 +82,16 @@ public static class CommandLine
                     else if (ScriptedClicks.Parse(args[++i], out var clickError) is { } clicks) o = o with { clicks = clicks };
                     else problem = clickError;
                     break;
+                case "--keys":
+                    if (i + 1 >= args.Count) problem = "--keys needs FRAME:KEY:FRAMES triples";
+                    else if (ScriptedKeys.Parse(args[++i], out var keysError) is { } keys) o = o with { keys = keys };
+                    else problem = keysError;
+                    break;
+                case "--level":
+                    if (i + 1 >= args.Count) problem = "--level needs CHAPTER:LEVEL or endless";
+                    else if (LevelChoice.Parse(args[++i], Content.State.DefaultProgress.LevelsPerChapter, out var levelError) is { } level) o = o with { level = level };
+                    else problem = levelError;
+                    break;
                 case "--data-dir":
                     if (PathValue() is string dir) o = o with { dataDir = dir };
                     break;
@@ -104,6 +123,7 @@ public static class CommandLine
                 return args[++i];
             }
         }
+        if (problem is null && o.level is not null && args.Contains("--scene")) problem = "--level opens the gameplay scene: leave out --scene";
         // The last frame is only known when the run has a length.
         if (problem is null && o.screenshotPath is not null && o.frames == 0) problem = "--screenshot needs --frames N: the picture is of the last frame";
         error = problem;

@@ -1,5 +1,8 @@
 using PursuitCity.Content;
 using PursuitCity.Engine;
+using PursuitCity.Game;
+using PursuitCity.Game.Level;
+using PursuitCity.Game.State;
 using Raylib_cs;
 
 namespace PursuitCity.Desktop;
@@ -59,6 +62,13 @@ public static class DesktopProgram
 
         GameScenes.RegisterAll();
         int scene = options.scene;
+        if (options.level is { } level)
+        {
+            // A first run has no progress yet: it plays with what a fresh install has.
+            bool saved = File.Exists(Path.Combine(App.persistentDataPath, "Data", SaveLoadManager.fileName));
+            LevelLaunch.Play(saved ? SaveLoadManager.LoadData() : Content.State.DefaultProgress.Create(), level.endless, level.chapter == 1, level.level);
+            scene = SceneIndex.Gameplay;
+        }
         if (options.bench is { } view)
         {
             RenderStressScene.Register();

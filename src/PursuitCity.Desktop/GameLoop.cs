@@ -51,6 +51,7 @@ sealed class GameLoop : IDisposable
             FollowWindow();
             InputDevices.Feed();
             options.clicks?.Apply(frames + 1);
+            options.keys?.Apply(frames + 1);
             Raylib.BeginDrawing();
             Runtime.Tick(dt, Draw);
             frames++;

@@ -37,6 +37,13 @@ public sealed class ScriptedClicks
         return new ScriptedClicks(list);
     }
 
+    static bool IsWithin(Transform? t, Transform target)
+    {
+        for (; t is not null; t = t.parent)
+            if (t == target) return true;
+        return false;
+    }
+
     /// <summary>Overrides the pointer fed for <paramref name="frame"/> when a click is due or being released.</summary>
     public void Apply(int frame)
     {
@@ -57,6 +64,10 @@ public sealed class ScriptedClicks
                 continue;
             }
             var centre = rect.screenRect.center;
+            // What a player's click there would reach: a full-screen ad or a dialog over the button takes it instead.
+            var hit = UiSystem.Raycast(centre);
+            if (!IsWithin(hit?.transform, rect.transform))
+                Log.Error($"Desktop: --click on '{name}' at frame {frame} is missed: {(hit is null ? "nothing there takes clicks" : $"'{hit.gameObject.name}' covers it")}");
             Input.FeedMousePosition(centre);
             Input.FeedMouseButton(MouseButton.Left, true);
             releasing = (frame, centre);

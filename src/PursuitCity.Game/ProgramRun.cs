@@ -23,5 +23,6 @@ public static class ProgramRun
         ServicesStatics.Reset();
         Menus.MenuStatics.Reset();
         Level.LevelStatics.Reset();
+        Vehicles.VehiclesStatics.Reset();
     }
 }

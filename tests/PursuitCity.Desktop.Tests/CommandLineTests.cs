@@ -1,4 +1,5 @@
 using PursuitCity.Desktop;
+using PursuitCity.Engine;
 
 namespace PursuitCity.Desktop.Tests;
 
@@ -27,6 +28,16 @@ public class CommandLineTests
     [InlineData("--click 0:PlayButton", "not '0:PlayButton'")]
     [InlineData("--click 20:Play,PlayButton", "not 'PlayButton'")]
     [InlineData("--click 20:", "not '20:'")]
+    [InlineData("--level", "--level needs CHAPTER:LEVEL or endless")]
+    [InlineData("--level 3:1", "not '3:1'")]
+    [InlineData("--level 1:11", "not '1:11'")]
+    [InlineData("--level 1", "not '1'")]
+    [InlineData("--level 1:2 --scene 4", "leave out --scene")]
+    [InlineData("--keys 10:W", "not '10:W'")]
+    [InlineData("--keys 0:W:5", "not '0:W:5'")]
+    [InlineData("--keys 10:W:0", "not '10:W:0'")]
+    [InlineData("--keys 10:Jump:5", "'Jump' is not a key name")]
+    [InlineData("--keys 10:1:5", "'1' is not a key name")]
     public void BadArgumentsAreRefusedWithTheReason(string line, string reason)
     {
         var o = CommandLine.Parse(line.Split(' '), out var error);
@@ -42,6 +53,32 @@ public class CommandLineTests
         Assert.Equal([(20, "ConsentAccept"), (300, "ClaimButton")], o!.clicks!.Clicks);
     }
 
+    [Theory]
+    [InlineData("1:3", false, 1, 3)]
+    [InlineData("2:10", false, 2, 10)]
+    [InlineData("Endless", true, 1, 1)]
+    public void TheLevelIsAChapterAndLevelOrTheEndlessMode(string value, bool endless, int chapter, int level)
+    {
+        var o = CommandLine.Parse(["--level", value], out var error);
+        Assert.Null(error);
+        Assert.Equal(new LevelChoice(endless, chapter, level), o!.level);
+    }
+
+    [Fact]
+    public void ScriptedKeysHoldKeysButtonsAndMouseMovementForTheirFrames()
+    {
+        using var host = new PursuitCity.Engine.HeadlessHost();
+        var keys = CommandLine.Parse(["--keys", "2:W:3,3:MouseLeft:1,4:LookRight:2,4:LookUp:1"], out _)!.keys!;
+        var seen = new List<string>();
+        for (int frame = 1; frame <= 7; frame++)
+        {
+            keys.Apply(frame);
+            host.Tick();
+            seen.Add($"{(Input.GetKey(Key.W) ? "W" : "-")}{(Input.GetMouseButton(MouseButton.Left) ? "M" : "-")}{Input.GetAxis("Mouse X"):0}{Input.GetAxis("Mouse Y"):0}");
+        }
+        Assert.Equal(["--00", "W-00", "WM00", "W-11", "--10", "--00", "--00"], seen);
+    }
+
     [Fact]
     public void TheOpenerGetsTheAddressAsOneArgumentWithoutAShell()
     {
@@ -50,5 +87,31 @@ public class CommandLineTests
         Assert.False(info.UseShellExecute);
         Assert.Equal([url], info.ArgumentList);
         Assert.Equal(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open", info.FileName);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void AScriptedClickThatSomethingCoversIsLoggedAsMissed(bool covered, int missed)
+    {
+        using var host = new PursuitCity.Engine.HeadlessHost();
+        var canvas = new PursuitCity.Engine.SceneObject("Canvas");
+        canvas.AddComponent<PursuitCity.Engine.RectTransform>().Stretch();
+        canvas.AddComponent<PursuitCity.Engine.Canvas>();
+        var target = new PursuitCity.Engine.SceneObject("Target", canvas.transform);
+        target.AddComponent<PursuitCity.Engine.Image>().rectTransform.Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(200, 100));
+        target.AddComponent<PursuitCity.Engine.Button>();
+        // A full-screen card over everything, as an interstitial is.
+        var card = new PursuitCity.Engine.SceneObject("AdCard");
+        card.AddComponent<PursuitCity.Engine.RectTransform>().Stretch();
+        card.AddComponent<PursuitCity.Engine.Canvas>().sortingOrder = 30000;
+        new PursuitCity.Engine.SceneObject("AdCardBackground", card.transform).AddComponent<PursuitCity.Engine.Image>().rectTransform.Stretch();
+        card.SetActive(covered);
+        host.Tick();
+
+        ScriptedClicks.Parse("1:Target", out _)!.Apply(1);
+
+        Assert.Equal(missed, host.Errors.Count(e => e == "Desktop: --click on 'Target' at frame 1 is missed: 'AdCardBackground' covers it"));
+        Assert.Equal(missed, host.Errors.Count());
     }
 }

@@ -51,7 +51,7 @@ public class StaticBatchTests
         var batches = NewBatches();
         batches.Refresh(MeshRenderer.All);
 
-        var all = batches.Batches().ToList();
+        var all = batches.Batches.ToList();
         Assert.Equal(3, all.Count);
         var plain = all.Single(b => b.surface.emissive == Color.black && b.min.X < 64f);
         Assert.Equal(2 * box.vertices.Length, plain.gpu.vertices);
@@ -72,7 +72,7 @@ public class StaticBatchTests
         host.Tick();
         var batches = NewBatches();
         batches.Refresh(MeshRenderer.All);
-        int VerticesNow() => batches.Batches().Sum(static x => x.gpu.vertices);
+        int VerticesNow() => batches.Batches.Sum(static x => x.gpu.vertices);
         Assert.Equal(48, VerticesNow());
 
         batches.Refresh(MeshRenderer.All);
@@ -91,18 +91,48 @@ public class StaticBatchTests
 
         a.transform.position = new Vector3(200, 0, 1);
         batches.Refresh(MeshRenderer.All);
-        Assert.Equal(2, batches.Batches().Count());
+        Assert.Equal(2, batches.Batches.Count());
 
         material.color = Color.green;
         batches.Refresh(MeshRenderer.All);
-        Assert.All(batches.Batches().SelectMany(static x => x.gpu.parts[0].colors), c => Assert.Equal(GeometryPartBuilder.Pack(Color.green), c));
+        Assert.All(batches.Batches.SelectMany(static x => x.gpu.parts[0].colors), c => Assert.Equal(GeometryPartBuilder.Pack(Color.green), c));
 
         EngineObject.Destroy(later.gameObject);
         EngineObject.Destroy(a.gameObject);
         host.Tick();
         batches.Refresh(MeshRenderer.All);
         Assert.Equal(24, VerticesNow());
-        Assert.Single(batches.Batches());
+        Assert.Single(batches.Batches);
+    }
+
+    [Fact]
+    public void TheGroundGetsItsOwnBatchAndFacesRestingOnItAreLeftOut()
+    {
+        using var host = new HeadlessHost();
+        var box = Mesh.Box(Vector3.One);
+        var grey = new Material(Color.gray);
+        var ground = Building(Mesh.Plane(200f, 200f), grey, Vector3.Zero);
+        var standing = Building(box, grey, new Vector3(1, 0.5f, 1));
+        var floating = Building(box, grey, new Vector3(3, 2f, 1));
+        var sunken = Building(box, grey, new Vector3(5, -0.5f, 1));
+        host.Tick();
+        var batches = NewBatches();
+        batches.Refresh(MeshRenderer.All);
+
+        Assert.Equal(0f, batches.Floor);
+        var large = Assert.Single(batches.Batches, static b => b.large);
+        Assert.Equal(ground.mesh!.vertices.Length, large.gpu.vertices);
+        // Standing and sunken boxes lose the four corners of their bottoms; the floating one keeps them.
+        var buildings = Assert.Single(batches.Batches, static b => !b.large);
+        Assert.Equal(3 * 24 - 2 * 4, buildings.gpu.vertices);
+        Assert.Equal(3 * 12 - 2 * 2, buildings.gpu.parts.Sum(static p => p.triangleCount));
+        Assert.All(buildings.gpu.parts, p => Assert.All(p.indices, i => Assert.True(i < p.vertexCount)));
+
+        // Without ground there is no floor: every face is kept again.
+        ground.gameObject.SetActive(false);
+        batches.Refresh(MeshRenderer.All);
+        Assert.Equal(float.NegativeInfinity, batches.Floor);
+        Assert.Equal(3 * 24, batches.Batches.Sum(static b => b.gpu.vertices));
     }
 
     [Fact]

@@ -1,7 +1,11 @@
 namespace PursuitCity.Content.Catalog;
 
 /// <summary>One item of a shop screen: its name, price and the ratings its spec panel shows (0 to 1).</summary>
-public sealed record ShopItem(string Name, int Price, string Blurb, params (string label, float value)[] Stats);
+public sealed record ShopItem(string Name, int Price, string Blurb, params (string label, float value)[] Stats)
+{
+    /// <summary>Written after each stat's figure ("%" where the figure is a share).</summary>
+    public string FigureSuffix { get; init; } = "";
+}
 
 /// <summary>What the three shops sell, in the order of the progress record's arrays.</summary>
 public static class ShopCatalog
@@ -14,11 +18,17 @@ public static class ShopCatalog
         new("SKY CRUISER", 6000, "The patrol car that takes off and flies.", ("SPEED", 0.95f), ("HANDLING", 0.8f), ("ACCELERATION", 0.7f)),
     ]);
 
+    // What the rider's armour stops, as the level's damage rules have it: the padded vest divides a gunman's bullet
+    // by 1.5 and turns the helicopter's 8 points into 5; the riot armour stops everything.
+    const float VestAgainstGunmen = 1f - 1f / 1.5f;
+    const float VestAgainstHelicopter = 1f - 5f / 8f;
+
     public static IReadOnlyList<ShopItem> Riders { get; } = Array.AsReadOnly<ShopItem>(
     [
-        new("OFFICER REYES", 0, "Rookie rider. Takes full damage.", ("ARMOUR", 0.2f), ("DAMAGE TAKEN", 1f)),
-        new("SERGEANT COLE", 1200, "Padded vest: enemy fire hurts less.", ("ARMOUR", 0.6f), ("DAMAGE TAKEN", 0.5f)),
-        new("COMMANDER VANCE", 2500, "Full riot armour: bullets bounce off.", ("ARMOUR", 1f), ("DAMAGE TAKEN", 0f)),
+        new ShopItem("OFFICER REYES", 0, "Rookie rider: no armour, every hit counts in full.", ("ARMOUR VS GUNMEN", 0f), ("ARMOUR VS HELICOPTER", 0f)) { FigureSuffix = "%" },
+        new ShopItem("SERGEANT COLE", 1200, "Padded vest: gunmen do 2/3 of their damage, the helicopter 5/8.",
+            ("ARMOUR VS GUNMEN", VestAgainstGunmen), ("ARMOUR VS HELICOPTER", VestAgainstHelicopter)) { FigureSuffix = "%" },
+        new ShopItem("COMMANDER VANCE", 2500, "Full riot armour: enemy fire does no damage.", ("ARMOUR VS GUNMEN", 1f), ("ARMOUR VS HELICOPTER", 1f)) { FigureSuffix = "%" },
     ]);
 
     public static IReadOnlyList<ShopItem> Guns { get; } = Array.AsReadOnly<ShopItem>(

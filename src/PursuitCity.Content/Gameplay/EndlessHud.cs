@@ -12,12 +12,12 @@ public static class EndlessHud
     public const string BusyName = "Mission Busy Notice", CompletedName = "Mission Completed";
     const float RowHeight = 46f;
 
-    /// <summary>Builds the panels into <paramref name="canvas"/> (all hidden) and hands them to <paramref name="endless"/>.</summary>
-    public static void Build(Transform canvas, EndlessMode endless)
+    /// <summary>Builds the notices and checklist into the HUD and the briefing among the panels (all hidden) and hands them to <paramref name="endless"/>.</summary>
+    public static void Build(Transform hud, Transform panels, EndlessMode endless)
     {
         var ticked = Sprite.FromFunction("checklist ticked", 36, 36, static (x, y) => Box(x, y, true));
         var unticked = Sprite.FromFunction("checklist unticked", 36, 36, static (x, y) => Box(x, y, false));
-        var (briefing, panel) = UiKit.Dialog(canvas, BriefingName, new Vector2(760, 380), "NEW MISSION");
+        var (briefing, panel) = UiKit.Dialog(panels, BriefingName, new Vector2(760, 380), "NEW MISSION");
         var text = UiKit.Label(panel.transform, "Briefing Text", "", new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(680, 150), Theme.BodySize);
         UiKit.Button(panel.transform, BriefingOkName, "GO", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(260, 72),
             () => panel.GetComponent<PanelPop>()!.Close(briefing), Theme.Success);
@@ -25,12 +25,12 @@ public static class EndlessHud
         endless.dialog = briefing;
         endless.dialogText = text;
 
-        var busy = UiKit.Panel(canvas, BusyName, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(620, 64), new Color(0.55f, 0.08f, 0.1f, 0.9f));
+        var busy = UiKit.Panel(hud, BusyName, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(620, 64), new Color(0.55f, 0.08f, 0.1f, 0.9f));
         UiKit.Caption(busy.transform, "FINISH THE MISSION UNDER WAY FIRST", Theme.BodySize);
         busy.gameObject.SetActive(false);
         endless.missionText = busy.gameObject;
 
-        var list = UiKit.Panel(canvas, ChecklistName, new Vector2(0f, 0.5f), new Vector2(20, -40), new Vector2(380, 72 + 3 * RowHeight), new Color(0.04f, 0.07f, 0.14f, 0.8f));
+        var list = UiKit.Panel(hud, ChecklistName, new Vector2(0f, 0.5f), new Vector2(20, -40), new Vector2(380, 72 + 3 * RowHeight), new Color(0.04f, 0.07f, 0.14f, 0.8f));
         UiKit.Label(list.transform, "Title", "MISSION", new Vector2(0f, 0f), new Vector2(20, 14), new Vector2(340, 36), Theme.BodySize, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
         var lines = new Text?[3];
         var boxes = new Image?[3];
@@ -49,7 +49,7 @@ public static class EndlessHud
         endless.check = ticked;
         endless.uncheck = unticked;
 
-        var done = UiKit.Panel(canvas, CompletedName, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(700, 84), new Color(0.07f, 0.35f, 0.2f, 0.92f));
+        var done = UiKit.Panel(hud, CompletedName, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(700, 84), new Color(0.07f, 0.35f, 0.2f, 0.92f));
         UiKit.Label(done.transform, "Title", $"MISSION COMPLETE  +{EndlessMode.MissionReward}", new Vector2(0.5f, 0f), new Vector2(0, 6), new Vector2(660, 40), Theme.HeadingSize, bold: true);
         UiKit.Label(done.transform, "Hint", "Ride into a glowing spot for the next mission", new Vector2(0.5f, 0f), new Vector2(0, 46), new Vector2(660, 30), 20f, color: Theme.TextDim);
         done.gameObject.SetActive(false);

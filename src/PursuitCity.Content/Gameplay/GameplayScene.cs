@@ -1,3 +1,4 @@
+using PursuitCity.Content.State;
 using PursuitCity.Engine;
 using PursuitCity.Game.Level;
 using PursuitCity.Kits.Fade;
@@ -13,6 +14,7 @@ public static class GameplayScene
 {
     public static void Build()
     {
+        PersistentObjects.Ensure();
         // First, so that the controller finds it when it fades at spawn.
         ScreenFader.Create();
         var parts = new GameplayParts { Level = new SceneObject("LevelManager").AddComponent<LevelManager>() };

@@ -36,11 +36,11 @@ public sealed class SimpleBoarding : Behaviour
             ScreenFader.Instance.FadeBack(0.5f);
             return;
         }
-        var feet = player.body.transform;
-        var heading = Quat.Euler(0f, feet.eulerAngles.Y, 0f);
-        var right = Vector3.Transform(Vector3.UnitX, heading);
-        bike.transform.SetPositionAndRotation(feet.position - Vector3.UnitY * player.walker.standingHeight / 2f + right * 2f, heading);
-        if (bike.GetComponent<Rigidbody>() is { } body) body.velocity = Vector3.Zero;
+        // The player's spot, facing the player's way: the rider takes the bike where they stand.
+        var body = player.body.transform;
+        var heading = Quat.Euler(0f, body.eulerAngles.Y, 0f);
+        bike.transform.SetPositionAndRotation(body.position - Vector3.UnitY * player.walker.standingHeight / 2f, heading);
+        if (bike.GetComponent<Rigidbody>() is { } rigidbody) rigidbody.velocity = Vector3.Zero;
         Mount(bike);
         ScreenFader.Instance.FadeBack(0.5f);
     }

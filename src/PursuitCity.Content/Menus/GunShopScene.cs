@@ -15,7 +15,7 @@ public static class GunShopScene
         var holder = new SceneObject("Gun Selection");
         var handler = holder.AddComponent<GunSelectionHandler>();
         var parts = ShopScene.Build(handler, "GEAR UP", ShopCatalog.Guns, ShowcaseModels.Gun,
-            "Level 4 cleared: a new gun is ready in the armoury.", "START MISSION");
+            "Level 4 cleared: a new gun is ready in the armoury.", "START MISSION", modelLift: 0.5f);
         handler.buses = parts.Models;
         handler.UnlockSecondGun = parts.HintNotice;
         var loading = UiKit.Fill(parts.Canvas, "Loading", new Color(0.04f, 0.07f, 0.14f, 0.96f));

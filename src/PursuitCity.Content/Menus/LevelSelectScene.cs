@@ -33,6 +33,11 @@ public static class LevelSelectScene
         tab2.onClick.AddListener(() => { SoundManager.Instance?.PlayClickSound(); handler.ModeSelection(false); tabs.Show(false); });
 
         var loading = BuildLoadingPanel(c, handler);
+        var hintPanel = UiKit.Panel(c, "LockedHint", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(720, 76), new Color(0.03f, 0.05f, 0.1f, 0.94f));
+        hintPanel.raycastTarget = false;
+        var lockedHint = UiKit.Label(hintPanel.transform, "LockedHintText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680, 60), Theme.BodySize, color: Theme.Accent, bold: true);
+        var hintTimer = hintPanel.gameObject.AddComponent<HideAfter>();
+        hintPanel.gameObject.SetActive(false);
         var grid = UiKit.Node(c, "Levels", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(5 * 170, 2 * 170));
         for (int i = 0; i < LevelsPerChapter; i++)
         {
@@ -40,11 +45,22 @@ public static class LevelSelectScene
             var b = UiKit.Button(grid.transform, $"Level{level}", "", new Vector2(0f, 0f), new Vector2(10 + (i % 5) * 170, 10 + (i / 5) * 170), new Vector2(150, 150), null, Theme.PanelEdge);
             b.GetComponent<RectTransform>()!.pivot = Vector2.Zero;
             var caption = UiKit.Caption(b.transform, level.ToString(CultureInfo.InvariantCulture), 56f);
-            var lockIcon = UiKit.Icon(b.transform, "Lock", Icons.Lock, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
+            // A locked button takes no click; its cover does, so the player hears and sees why nothing opens.
+            var cover = UiKit.Panel(b.transform, "Locked", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150), new Color(0.03f, 0.05f, 0.1f, 0.3f));
+            cover.gameObject.AddComponent<Button>();
+            var lockIcon = UiKit.Icon(cover.transform, "Lock", Icons.Lock, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
+            lockIcon.raycastTarget = false;
             var overlay = b.gameObject.AddComponent<LockOverlay>();
             overlay.button = b;
-            overlay.lockIcon = lockIcon.gameObject;
+            overlay.lockIcon = cover.gameObject;
+            overlay.lockImage = lockIcon.transform;
             overlay.caption = caption;
+            overlay.onLockedClick = () =>
+            {
+                SoundManager.Instance?.PlayClickSound();
+                lockedHint.text = $"Finish level {level - 1} to open level {level}.";
+                hintTimer.Show(3f);
+            };
             b.onClick.AddListener(() =>
             {
                 handler.PlayLevel(level);
@@ -60,6 +76,8 @@ public static class LevelSelectScene
             handler.StartGame();
         }, Theme.Accent, 34f);
         handler.Load_Screen = loading;
+        // Over the grid, so it is seen where the click was.
+        hintPanel.transform.SetAsLastSibling();
         loading.transform.SetAsLastSibling();
     }
 

@@ -59,8 +59,15 @@ public static class MainMenuScene
     {
         var (root, panel) = UiKit.Dialog(canvas, "RemoveAdsDailog", new Vector2(600, 340), "PLAY AD-FREE");
         UiKit.Label(panel.transform, "Offer", "Watch one video and the level screens\nshow no more ads until your next level.", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(540, 100));
+        var noVideo = UiKit.Label(panel.transform, "NoVideo", "No video is ready yet. Try again in a moment.", new Vector2(0.5f, 1f), new Vector2(0, -112), new Vector2(540, 36), 21f, color: Theme.Accent, bold: true);
+        var noVideoTimer = noVideo.gameObject.AddComponent<HideAfter>();
+        noVideo.gameObject.SetActive(false);
         var watch = UiKit.Button(panel.transform, "WatchVideoButton", "WATCH VIDEO", new Vector2(0.5f, 1f), new Vector2(-140, -30), new Vector2(250, 70), handler.WatchRewardedVideoForAdFreeSetion, Theme.Success);
-        watch.onClick.AddListener(() => AdsUtility.showRewardedVideo(handler));
+        // A press that shows nothing must not look like a dead button.
+        watch.onClick.AddListener(() =>
+        {
+            if (!AdsUtility.showRewardedVideo(handler)) noVideoTimer.Show(3f);
+        });
         UiKit.Button(panel.transform, "CloseOfferButton", "LATER", new Vector2(0.5f, 1f), new Vector2(140, -30), new Vector2(220, 70), () => MenuActions.Close(root), Theme.Neutral);
         root.SetActive(false);
         return root;

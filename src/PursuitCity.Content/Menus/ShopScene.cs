@@ -16,13 +16,14 @@ public static class ShopScene
     public sealed record Parts(SceneObject[] Models, Transform Canvas, SceneObject HintNotice);
 
     public static Parts Build(ItemSelectionHandler handler, string title, IReadOnlyList<ShopItem> items, Func<int, Transform, SceneObject> model,
-        string hintText, string selectCaption)
+        string hintText, string selectCaption, float modelLift = 0f)
     {
         var showcase = MenuBackdrop.Showroom(new Vector3(2.4f, 2.3f, -7.6f), lookAt: new Vector3(2.4f, 0.8f, 0f));
         var models = new SceneObject[items.Count];
         for (int i = 0; i < items.Count; i++)
         {
             models[i] = model(i + 1, showcase);
+            ShopStand.Fit(models[i], showcase, modelLift);
             models[i].SetActive(i == 0);
         }
 
@@ -63,11 +64,11 @@ public static class ShopScene
         for (int s = 0; s < item.Stats.Length; s++)
         {
             var (label, value) = item.Stats[s];
-            UiKit.Label(t, label, label, new Vector2(0f, 0f), new Vector2(24, 132 + s * 62), new Vector2(220, 30), 20f, TextAnchor.MiddleLeft, Theme.TextDim, bold: true)
+            UiKit.Label(t, label, label, new Vector2(0f, 0f), new Vector2(24, 132 + s * 62), new Vector2(380, 30), 20f, TextAnchor.MiddleLeft, Theme.TextDim, bold: true)
                 .rectTransform.pivot = Vector2.Zero;
             var bar = UiKit.Bar(t, label + " Bar", new Vector2(0f, 0f), new Vector2(24, 164 + s * 62), new Vector2(472, 20), value, value > 0.7f ? Theme.Accent : Theme.Primary);
             bar.transform.parent!.gameObject.GetComponent<RectTransform>()!.pivot = Vector2.Zero;
-            UiKit.Label(t, label + " Value", ((int)MathF.Round(value * 100)).ToString(CultureInfo.InvariantCulture), new Vector2(1f, 0f), new Vector2(-24, 132 + s * 62), new Vector2(80, 30), 20f, TextAnchor.MiddleRight)
+            UiKit.Label(t, label + " Value", ((int)MathF.Round(value * 100)).ToString(CultureInfo.InvariantCulture) + item.FigureSuffix, new Vector2(1f, 0f), new Vector2(-24, 132 + s * 62), new Vector2(80, 30), 20f, TextAnchor.MiddleRight)
                 .rectTransform.pivot = new Vector2(1f, 0f);
         }
         panel.gameObject.SetActive(visible);

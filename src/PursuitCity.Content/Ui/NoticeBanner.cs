@@ -17,18 +17,21 @@ public sealed class NoticeBanner : Behaviour
 
     public override bool RunsWhileAppPaused => true;
 
-    public static NoticeBanner Create()
-    {
-        var canvas = UiKit.Canvas("Notice Canvas", sortingOrder: 1000);
-        var banner = canvas.AddComponent<NoticeBanner>();
-        var strip = UiKit.Panel(canvas.transform, "Notice", new Vector2(0.5f, 0f), new Vector2(0, 118), new Vector2(1000, 96), new Color(0.55f, 0.12f, 0.14f, 0.94f));
-        strip.raycastTarget = false;
-        banner.message = UiKit.Label(strip.transform, "NoticeText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 88), 22f, color: Theme.Text, bold: true);
-        banner.strip = strip.gameObject;
-        strip.gameObject.SetActive(false);
-        Scenes.KeepAcrossScenes(canvas);
-        return banner;
-    }
+    public static NoticeBanner Create() =>
+        Runtime.Construct(static () =>
+        {
+            var canvas = UiKit.Canvas("Notice Canvas", sortingOrder: 1000);
+            var banner = canvas.AddComponent<NoticeBanner>();
+            var strip = UiKit.Panel(canvas.transform, "Notice", new Vector2(0.5f, 0f), new Vector2(0, 118), new Vector2(1000, 96), new Color(0.55f, 0.12f, 0.14f, 0.94f));
+            strip.raycastTarget = false;
+            banner.message = UiKit.Label(strip.transform, "NoticeText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 88), 22f, color: Theme.Text, bold: true);
+            banner.strip = strip.gameObject;
+            strip.gameObject.SetActive(false);
+            return canvas;
+        }).GetComponent<NoticeBanner>()!;
+
+    // Kept as it wakes, as the other objects that outlive scenes are: a scene being built switches on only its own objects.
+    protected override void Awake() => Scenes.KeepAcrossScenes(gameObject);
 
     protected override void Update()
     {

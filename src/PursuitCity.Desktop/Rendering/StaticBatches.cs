@@ -6,7 +6,7 @@ namespace PursuitCity.Desktop.Rendering;
 /// <summary>
 /// Static geometry merged per city cell and surface, so a whole block of buildings is a handful of
 /// draws. Each frame it notices static renderers that appeared, vanished, moved, switched off or
-/// changed their mesh or material, and merges their cells again. The merge itself is CPU work; the
+/// changed their mesh or material (by version numbers, nothing compared), and merges their cells again. The merge itself is CPU work; the
 /// GPU side is given as an uploader so the grouping can be checked without a window.
 /// Pieces wider than a cell (the ground) get batches of their own, marked large, so the renderer can
 /// draw them after what stands on them; the lowest of their tops is the floor, and faces looking down
@@ -22,7 +22,7 @@ sealed class StaticBatches<TGpu> where TGpu : class
         public Mesh? mesh;
         public int meshVersion, transformVersion;
         public Material? material;
-        public MaterialLook look;
+        public int materialVersion;
         public bool visible;
         public int seenFrame;
         /// <summary>Wider than a cell; the top of its bounds in the world.</summary>
@@ -50,6 +50,7 @@ sealed class StaticBatches<TGpu> where TGpu : class
     readonly Func<IReadOnlyList<GeometryPart>, TGpu?> upload;
     readonly Action<TGpu> free;
     readonly List<MeshRenderer> gone = new();
+    readonly List<Batch> allBatches = new();
     int frame;
     float floor = float.NegativeInfinity;
 
@@ -66,8 +67,9 @@ sealed class StaticBatches<TGpu> where TGpu : class
     public void Refresh(IReadOnlyList<MeshRenderer> renderers)
     {
         frame++;
-        foreach (var r in renderers)
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.IsAlive || !r.gameObject.isStatic) continue;
             if (!members.TryGetValue(r, out var m))
             {
@@ -111,16 +113,15 @@ sealed class StaticBatches<TGpu> where TGpu : class
                 Rebuild(cell);
                 rebuilt = true;
             }
-        if (rebuilt)
-            foreach (var key in cells.Where(static c => c.Value.members.Count == 0).Select(static c => c.Key).ToList())
-                cells.Remove(key);
+        if (!rebuilt) return;
+        foreach (var key in cells.Where(static c => c.Value.members.Count == 0).Select(static c => c.Key).ToList())
+            cells.Remove(key);
+        allBatches.Clear();
+        foreach (var cell in cells.Values) allBatches.AddRange(cell.batches);
     }
 
-    public IEnumerable<Batch> Batches()
-    {
-        foreach (var cell in cells.Values)
-            foreach (var b in cell.batches) yield return b;
-    }
+    /// <summary>Every merged batch; kept as one list, rebuilt with the cells, so walking it each frame costs nothing.</summary>
+    public IReadOnlyList<Batch> Batches => allBatches;
 
     public void Clear()
     {
@@ -128,12 +129,14 @@ sealed class StaticBatches<TGpu> where TGpu : class
             foreach (var b in cell.batches) free(b.gpu);
         cells.Clear();
         members.Clear();
+        allBatches.Clear();
+        floor = float.NegativeInfinity;
     }
 
     static bool Changed(MeshRenderer r, Member m) =>
         m.visible != r.isVisible || !ReferenceEquals(m.mesh, r.mesh) || m.meshVersion != (r.mesh?.version ?? 0) ||
         m.transformVersion != r.transform.version || !ReferenceEquals(m.material, r.material) ||
-        (r.material is not null && m.look != MaterialLook.Of(r.material));
+        m.materialVersion != (r.material?.version ?? 0);
 
     static void Snapshot(MeshRenderer r, Member m)
     {
@@ -141,7 +144,7 @@ sealed class StaticBatches<TGpu> where TGpu : class
         m.mesh = r.mesh;
         m.meshVersion = r.mesh?.version ?? 0;
         m.material = r.material;
-        m.look = r.material is null ? default : MaterialLook.Of(r.material);
+        m.materialVersion = r.material?.version ?? 0;
         m.transformVersion = r.transform.version;
         var center = r.mesh is null ? r.transform.position : r.transform.TransformPoint(r.mesh.boundsCenter);
         m.cell = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));

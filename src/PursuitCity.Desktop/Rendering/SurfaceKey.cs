@@ -11,7 +11,7 @@ readonly record struct SurfaceKey(Sprite? texture, float textureScale, Color emi
     public static SurfaceKey Of(Material m) => new(m.texture, m.textureScale, m.emissive, m.unlit, m.color.a < 0.999f);
 }
 
-/// <summary>Everything of a material that shows; a change to any of it means the merged geometry is stale.</summary>
+/// <summary>Everything of a material that shows: moving objects that share it and their mesh are drawn in one go.</summary>
 readonly record struct MaterialLook(Color color, SurfaceKey surface)
 {
     public static MaterialLook Of(Material m) => new(m.color, SurfaceKey.Of(m));

@@ -111,7 +111,7 @@ sealed unsafe class WorldRenderer : IDisposable
         statics.Refresh(MeshRenderer.All);
         visibleStatics.Clear();
         visibleGround.Clear();
-        foreach (var b in statics.Batches())
+        foreach (var b in statics.Batches)
         {
             if (!frustum.SeesBox(b.min, b.max)) continue;
             float distance = Vector3.Distance(view.position, Vector3.Clamp(view.position, b.min, b.max));
@@ -152,8 +152,10 @@ sealed unsafe class WorldRenderer : IDisposable
     void CollectMoving(in Frustum frustum, float reach)
     {
         foreach (var g in groups.Values) g.transforms.Clear();
-        foreach (var r in MeshRenderer.All)
+        var renderers = MeshRenderer.All;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r.gameObject.isStatic || !r.isVisible) continue;
             var mesh = r.mesh!;
             var material = r.material!;

@@ -27,8 +27,9 @@ sealed class UiRenderer(SpriteTextures textures, FontSet fonts)
 
     public void Draw(IReadOnlyList<UiDrawItem> items)
     {
-        foreach (var item in items)
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             switch (item.graphic)
             {
                 case EngineImage image:
@@ -163,10 +164,14 @@ sealed class UiRenderer(SpriteTextures textures, FontSet fonts)
         c.wrap = text.wrap;
         c.bold = text.bold;
         c.rich = text.richText;
-        c.glyphs = TextLayout.Place(text.Runs(), size, new ScreenRect(0f, 0f, rect.width, rect.height), text.alignment, text.wrap,
-            (cp, bold) => fonts.Advance(cp, bold, size));
+        c.glyphs = Place(text, size, rect);
         return c.glyphs;
     }
+
+    // Apart from the cache check, so a frame that finds its layout cached builds no closure.
+    List<PlacedGlyph> Place(Text text, float size, ScreenRect rect) =>
+        TextLayout.Place(text.Runs(), size, new ScreenRect(0f, 0f, rect.width, rect.height), text.alignment, text.wrap,
+            (cp, bold) => fonts.Advance(cp, bold, size));
 
     void DrawGlyphs(List<PlacedGlyph> glyphs, float x, float y, float size, Raylib_cs.Color tint)
     {

@@ -121,12 +121,18 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>The live components of that type; asked every frame of objects that mostly have none, so none costs nothing.</summary>
     public T[] GetComponents<T>() where T : class
     {
-        var list = new List<T>();
+        int count = 0;
         foreach (var c in components)
-            if (c is T t && c.IsAlive) list.Add(t);
-        return list.ToArray();
+            if (c is T && c.IsAlive) count++;
+        if (count == 0) return [];
+        var found = new T[count];
+        int i = 0;
+        foreach (var c in components)
+            if (c is T t && c.IsAlive) found[i++] = t;
+        return found;
     }
 
     public bool TryGetComponent<T>(out T component) where T : class

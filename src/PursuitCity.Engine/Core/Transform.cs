@@ -18,6 +18,9 @@ public sealed class Transform : Component
 
     /// <summary>Bumped whenever this transform or a parent changes, so bodies and renderers can follow.</summary>
     internal int version;
+    Matrix4x4 worldMatrix;
+    int worldMatrixVersion;
+    bool worldMatrixKnown;
 
     public Transform? parent
     {
@@ -78,13 +81,20 @@ public sealed class Transform : Component
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
 
-    /// <summary>Row-vector matrix (System.Numerics convention): world = local × this.</summary>
+    /// <summary>
+    /// Row-vector matrix (System.Numerics convention): world = local × this. Kept until this transform or
+    /// a parent changes, as the renderer asks for every moving object's each frame.
+    /// </summary>
     public Matrix4x4 localToWorldMatrix
     {
         get
         {
+            if (worldMatrixVersion == version && worldMatrixKnown) return worldMatrix;
             var local = Matrix4x4.CreateScale(localScaleValue) * Matrix4x4.CreateFromQuaternion(localRotationValue) * Matrix4x4.CreateTranslation(localPositionValue);
-            return parentValue is null ? local : local * parentValue.localToWorldMatrix;
+            worldMatrix = parentValue is null ? local : local * parentValue.localToWorldMatrix;
+            worldMatrixVersion = version;
+            worldMatrixKnown = true;
+            return worldMatrix;
         }
     }
 

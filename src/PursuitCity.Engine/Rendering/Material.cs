@@ -10,12 +10,20 @@ public sealed class Material
     }
 
     public string name;
-    public Color color;
-    public Color emissive = Color.black;
-    public Sprite? texture;
+    Color colorValue, emissiveValue = Color.black;
+    Sprite? textureValue;
+    float textureScaleValue = 1f;
+    bool unlitValue;
+
+    /// <summary>Bumped by every change of how the surface looks, so merged geometry knows when it is stale without comparing.</summary>
+    public int version { get; private set; }
+
+    public Color color { get => colorValue; set { if (colorValue != value) { colorValue = value; version++; } } }
+    public Color emissive { get => emissiveValue; set { if (emissiveValue != value) { emissiveValue = value; version++; } } }
+    public Sprite? texture { get => textureValue; set { if (!ReferenceEquals(textureValue, value)) { textureValue = value; version++; } } }
     /// <summary>Texture repeats per unit of the mesh's texture coordinates.</summary>
-    public float textureScale = 1f;
-    public bool unlit;
+    public float textureScale { get => textureScaleValue; set { if (textureScaleValue != value) { textureScaleValue = value; version++; } } }
+    public bool unlit { get => unlitValue; set { if (unlitValue != value) { unlitValue = value; version++; } } }
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
 
     public void SetFloat(string property, float value) => floats[property] = value;

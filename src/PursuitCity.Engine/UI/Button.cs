@@ -21,8 +21,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         if (!interactable) return false;
         for (var t = transform; t is not null; t = t.parent)
-            foreach (var g in t.gameObject.GetComponents<CanvasGroup>())
-                if (g.enabled && !g.interactable) return false;
+            foreach (var c in t.gameObject.components)
+                if (c is CanvasGroup { enabled: true, interactable: false, IsAlive: true }) return false;
         return true;
     }
 

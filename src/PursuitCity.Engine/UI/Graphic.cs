@@ -20,8 +20,8 @@ public abstract class Graphic : Behaviour
         {
             float a = 1f;
             for (var t = transform; t is not null; t = t.parent)
-                foreach (var g in t.gameObject.GetComponents<CanvasGroup>())
-                    if (g.enabled) a *= g.alpha;
+                foreach (var c in t.gameObject.components)
+                    if (c is CanvasGroup { enabled: true, IsAlive: true } g) a *= g.alpha;
             return a;
         }
     }

@@ -32,7 +32,7 @@ public sealed class SirenSwitch : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(key)) Press();
+        if (Input.GetKeyDown(key) && Time.timeScale > 0f) Press();
     }
 
     /// <summary>One press of the switch; only while riding, as the switch sits on the riding camera.</summary>

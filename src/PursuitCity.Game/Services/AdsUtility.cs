@@ -53,12 +53,14 @@ public static class AdsUtility
         };
     }
 
-    public static void showRewardedVideo(Behaviour? callback)
+    /// <summary>Shows the rewarded video; false when none could be shown (none loaded, or no ad manager), so the caller can say so.</summary>
+    public static bool showRewardedVideo(Behaviour? callback)
     {
         var manager = AdmobMediationManager.instance;
-        if (manager is null) return;
+        if (manager is null) return false;
         bool shown = manager.ShowRewardedAd(callback);
         Log.Info("AdsUtility: rewarded video shown: " + shown);
+        return shown;
     }
 
     public static void openRateApp() => App.OpenUrl(ServiceSettings.StorePagePrefix + App.Identifier);

@@ -15,7 +15,7 @@ public sealed class DemoScript : Behaviour, RewardedVideoListenrer
     public void HideBanner() => AdsUtility.hideBanner();
     public void HideBigBanner() => AdsUtility.hideBigBanner();
     public void ShowAd(bool isCP) => AdsUtility.showAd(isCP);
-    public void ShowRewardedVideo() => AdsUtility.showRewardedVideo(this);
+    public void ShowRewardedVideo() => _ = AdsUtility.showRewardedVideo(this);
     public void LogAnalyticsEvent() => CustomAnalytics.logDesignEvent("Working_Well");
 
     public void RewardedVideoComplete()

@@ -9,7 +9,7 @@ namespace PursuitCity.Kits.Bike;
 /// car (vehicle 4), each with police lights and a siren. A bike is a rigid body with a box collider clear of
 /// the ground, a <see cref="BikeController"/>, an engine hum and a low-poly model whose "Lean" part leans
 /// and whose "Fork" turns; its seated "Rider" is switched off until someone rides it. The police car carries
-/// four "Propeller Mount" points on its roof for flight.
+/// four "Propeller Mount" points on its roof and, switched off, the folding rotor arms that sit on them.
 /// </summary>
 public static class BikeFactory
 {
@@ -85,7 +85,7 @@ public static class BikeFactory
             return root;
         });
 
-    /// <summary>The police car: the car kit's police car with a light bar, a siren and the propeller mounts.</summary>
+    /// <summary>The police car: the car kit's police car with a light bar, a siren, the propeller mounts and the folded propellers.</summary>
     public static SceneObject CreatePoliceCar(string name, Vector3 position, Quaternion rotation) =>
         Runtime.Construct(() =>
         {
@@ -99,7 +99,8 @@ public static class BikeFactory
             lights.siren = Siren(root.transform);
             float mx = shape.size.X / 2f - 0.15f, mz = shape.size.Z / 2f - 0.5f;
             foreach (var (label, x, zz) in new[] { ("FL", -mx, mz), ("FR", mx, mz), ("RL", -mx, -mz), ("RR", mx, -mz) })
-                new SceneObject("Propeller Mount " + label, root.transform).transform.localPosition = new Vector3(x, shape.size.Y, zz);
+                new SceneObject(PropellerAssembly.MountPrefix + label, root.transform).transform.localPosition = new Vector3(x, shape.size.Y, zz);
+            PropellerAssembly.Build(root, bodyTop: 1f);
             return root;
         });
 

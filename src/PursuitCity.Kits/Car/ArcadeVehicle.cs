@@ -8,7 +8,8 @@ namespace PursuitCity.Kits.Car;
 /// the drive pushes along the vehicle's forward axis, sideways slip is gripped away, and steering turns
 /// the body like a wheelbase would. The body is kept upright (rotation about X and Z is frozen) and a
 /// sweep ahead of the motion stops it at walls however fast it goes. Switching the behaviour off leaves
-/// the body to the physics alone.
+/// the body to the physics alone; once it drives again it locks the body upright again and levels whatever
+/// tilt it was left with.
 /// </summary>
 public abstract class ArcadeVehicle : Behaviour, IVehicleControls
 {
@@ -40,6 +41,8 @@ public abstract class ArcadeVehicle : Behaviour, IVehicleControls
     public float grip = 9f;
     /// <summary>Layers the wheels stand on and the body stops at.</summary>
     public int solidLayers = Physics.DefaultRaycastLayers;
+    /// <summary>How fast (degrees per second) a body left tilted while the controller was off is brought level.</summary>
+    public float levelingRate = 120f;
 
     public float throttle { get; set; }
     public float steer { get; set; }
@@ -48,15 +51,12 @@ public abstract class ArcadeVehicle : Behaviour, IVehicleControls
     public float maxSpeed => topSpeed;
     public bool isGrounded { get; private set; }
 
+    const RigidbodyConstraints UprightLock = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+
     protected Rigidbody? body;
     float wheelSpin;
 
-    protected override void Awake()
-    {
-        body = gameObject.GetComponent<Rigidbody>();
-        if (body is null) return;
-        body.constraints |= RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
-    }
+    protected override void Awake() => body = gameObject.GetComponent<Rigidbody>();
 
     protected override void FixedUpdate()
     {
@@ -68,6 +68,9 @@ public abstract class ArcadeVehicle : Behaviour, IVehicleControls
         // Setting a velocity does not wake a resting body; the driver's input must.
         if (throttle != 0f) body.WakeUp();
         float dt = Time.fixedDeltaTime;
+        // Every step, not once: whatever moved the body while the controller was off (a flight) may have cleared the lock.
+        if ((body.constraints & UprightLock) != UprightLock) body.constraints |= UprightLock;
+        Level(dt);
         var up = Vector3.UnitY;
         var forward = Vector3.Normalize(transform.forward.Flat() + new Vector3(0f, 0f, 1e-6f));
         var right = new Vector3(forward.Z, 0f, -forward.X);
@@ -105,6 +108,16 @@ public abstract class ArcadeVehicle : Behaviour, IVehicleControls
         float angle = Mathf.Clamp(steer, -1f, 1f) * maxSteerAngle * steerShare * Mathf.Deg2Rad;
         float yawRate = isGrounded ? speed * MathF.Tan(angle) / MathF.Max(0.5f, wheelBase) : body.angularVelocity.Y * 0.98f;
         body.angularVelocity = new Vector3(0f, yawRate, 0f);
+    }
+
+    /// <summary>Turns a tilted body back towards upright about its own heading; the frozen axes keep it there.</summary>
+    void Level(float dt)
+    {
+        var rotation = transform.rotation;
+        if (Vector3.Dot(transform.up, Vector3.UnitY) > 0.99999f) return;
+        var heading = transform.forward.Flat();
+        var upright = heading.LengthSquared() > 1e-6f ? Quat.LookRotation(heading) : Quat.Euler(0f, transform.eulerAngles.Y, 0f);
+        transform.rotation = Quat.RotateTowards(rotation, upright, levelingRate * dt);
     }
 
     float Drive(float along, float dt)

@@ -45,4 +45,31 @@ public static class VehicleAudio
         }
         return new AudioClip("Siren", s, 1, Rate);
     }
+
+    /// <summary>
+    /// A one-second rotor loop: the thump of the blades passing (<paramref name="bladePassHz"/> a second) on
+    /// rushing air, over the whine of the motors.
+    /// </summary>
+    public static AudioClip RotorLoop(float bladePassHz = 22f, float whineHz = 190f)
+    {
+        int n = Rate;
+        var s = new float[n];
+        // Whole cycles per second, so the loop joins without a click.
+        float pass = MathF.Round(bladePassHz), whine = MathF.Round(whineHz);
+        uint noise = 98765;
+        float air = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            noise = noise * 1664525u + 1013904223u;
+            float white = (noise >> 9) / (float)(1 << 23) - 0.5f;
+            // A one-pole low-pass turns the hiss into a rush of air.
+            air += (white - air) * 0.08f;
+            float beat = 0.5f + 0.5f * MathF.Cos(MathF.Tau * pass * t);
+            float thump = beat * beat * beat;
+            float motor = 0.6f * MathF.Sin(MathF.Tau * whine * t) + 0.25f * MathF.Sin(MathF.Tau * 2f * whine * t + 0.7f);
+            s[i] = (air * 3.2f * (0.35f + 0.65f * thump) + 0.5f * thump * MathF.Sin(MathF.Tau * 2f * pass * t) + 0.12f * motor) * 0.6f;
+        }
+        return new AudioClip("Rotor Loop", s, 1, Rate);
+    }
 }

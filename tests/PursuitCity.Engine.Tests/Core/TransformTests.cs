@@ -57,4 +57,30 @@ public class TransformTests
         Near(Vector3.Normalize(new Vector3(0, -5, 10)), cam.transform.forward);
         Assert.True(cam.transform.right.X > 0.99f);
     }
+
+    [Fact]
+    public void The_world_matrix_follows_every_change_of_the_object_and_its_parents()
+    {
+        using var host = new HeadlessHost();
+        var grand = new SceneObject("grand");
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        parent.transform.SetParent(grand.transform);
+        child.transform.SetParent(parent.transform);
+        child.transform.localPosition = new Vector3(0, 0, 1);
+        Vector3 World() => Vector3.Transform(Vector3.Zero, child.transform.localToWorldMatrix);
+        Near(new Vector3(0, 0, 1), World());
+
+        grand.transform.position = new Vector3(5, 0, 0);
+        Near(new Vector3(5, 0, 1), World());
+        parent.transform.localEulerAngles = new Vector3(0, 90, 0);
+        Near(new Vector3(6, 0, 0), World());
+        grand.transform.localScale = new Vector3(2, 2, 2);
+        Near(new Vector3(7, 0, 0), World());
+        child.transform.SetParent(null);
+        Near(new Vector3(7, 0, 0), World());
+        grand.transform.position = Vector3.Zero;
+        Near(new Vector3(7, 0, 0), World());
+        Near(child.transform.position, World());
+    }
 }

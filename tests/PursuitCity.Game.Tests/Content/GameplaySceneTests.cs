@@ -1,0 +1,84 @@
+using PursuitCity.Content;
+using PursuitCity.Content.Levels;
+using PursuitCity.Content.State;
+using PursuitCity.Engine;
+using PursuitCity.Game.Level;
+using PursuitCity.Game.Services;
+using PursuitCity.Game.State;
+using PursuitCity.Kits.Shooter;
+
+namespace PursuitCity.Game.Tests.Content;
+
+public class GameplaySceneTests
+{
+    static HeadlessHost Play(int chapter, int level, int bike = 1)
+    {
+        var host = new HeadlessHost(null, ProgramRun.Reset);
+        GameScenes.RegisterAll();
+        LevelLaunch.Play(DefaultProgress.Create(), endless: false, chapter1: chapter == 1, level);
+        GameManager.Instance.CurrentBike = bike;
+        CustomAnalytics.isAnalyticsReady = true;
+        Scenes.Load(SceneIndex.Gameplay);
+        host.Ticks(2);
+        return host;
+    }
+
+    [Fact]
+    public void Every_level_of_both_chapters_can_be_won_from_its_table()
+    {
+        foreach (var (levels, table) in new[] { (1, Chapter1Levels.All), (2, Chapter2Levels.All) })
+        {
+            Assert.Equal(DefaultProgress.LevelsPerChapter, table.Length);
+            for (int n = 1; n <= table.Length; n++)
+            {
+                var spec = table[n - 1];
+                Assert.True(spec.Objective == spec.Enemies.Length, $"chapter {levels} level {n}: {spec.Objective} objectives for {spec.Enemies.Length} enemies");
+                Assert.True(spec.CutSceneTime > 0f == LevelManager.OpensWithCutScene(levels == 1, n), $"chapter {levels} level {n}: cut-scene time {spec.CutSceneTime}");
+                Assert.False(string.IsNullOrWhiteSpace(spec.Instruction));
+            }
+        }
+        using var host = Play(1, 1);
+        var l = LevelManager.Instance!;
+        foreach (var level in l.Levels.Concat(l.Mode2Levels))
+            Assert.Equal(level.Objective, level.LevelObject!.GetComponentsInChildren<CharacterDamage>(includeInactive: true).Length);
+    }
+
+    [Fact]
+    public void Chapter_1_level_1_plays_its_cut_scene_starts_on_the_bike_and_is_won_by_its_two_kills()
+    {
+        using var host = Play(1, 1);
+        var l = LevelManager.Instance!;
+        Assert.Equal(0f, l.Canvas[0].alpha);
+        Assert.True(host.RunUntil(() => SceneObject.Find("Instruction_Panel") is not null, 6f));
+        Assert.Equal(1f, l.Canvas[0].alpha);
+        Assert.Same(l.Bike[0], l.CurrentBike);
+        Assert.False(l.IsEqipedMode);
+        Assert.Equal(Chapter1Levels.All[0].Spawn.X, l.CurrentBike!.transform.position.X, 0.5f);
+        Assert.True(host.ClickButton("StartButton"));
+        host.Ticks(2);
+        Assert.True(GameManager.Instance.isgamestart);
+
+        foreach (var enemy in l.Levels[0].LevelObject!.GetComponentsInChildren<CharacterDamage>()) enemy.ApplyDamage(1000f, null);
+        host.RunFor(LevelManager.OutcomeDelay + 0.2f);
+        Assert.NotNull(SceneObject.Find("LevelComplete"));
+        Assert.Equal("+400", HeadlessHost.FindRect("CoinsEarned")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal(DefaultProgress.StartingCoins + 400, SaveLoadManager.LoadData()!.coins);
+        Assert.Equal(2, SaveLoadManager.LoadData()!.chapters[0].unlockLevels);
+    }
+
+    [Fact]
+    public void The_session_defaults_give_chapter_2_level_1_on_foot()
+    {
+        using var host = new HeadlessHost(null, ProgramRun.Reset);
+        GameScenes.RegisterAll();
+        Scenes.Load(SceneIndex.Gameplay);
+        host.Ticks(2);
+        var l = LevelManager.Instance!;
+        Assert.Null(l.CurrentBike);
+        Assert.All(l.Bike, bike => Assert.False(bike!.IsAlive));
+        Assert.True(host.RunUntil(() => SceneObject.Find("Instruction_Panel") is not null, 6f));
+        Assert.True(l.IsEqipedMode);
+        Assert.True(l.PlayerMain!.transform.Find(ShooterPlayerFactory.BodyName)!.gameObject.activeInHierarchy);
+        Assert.True(l.Mode2Levels[0].LevelObject!.activeInHierarchy);
+    }
+}
