@@ -138,6 +138,7 @@ sealed class GameLoop : IDisposable
     {
         audio?.Dispose();
         world.Dispose();
+        ui.Dispose();
         fonts.Dispose();
         textures.Clear();
     }
