@@ -1,5 +1,6 @@
 using System.Numerics;
 using PursuitCity.Engine;
+using PursuitCity.Kits;
 using PursuitCity.Kits.Bike;
 using PursuitCity.Kits.Car;
 using PursuitCity.Kits.Minimap;
@@ -39,6 +40,19 @@ public static class CityTourScene
         minimap.range = 120f;
         minimap.target = bike.transform;
         foreach (var area in map.MapAreas()) minimap.AddArea(area);
+        RouteGuide.Attach(minimap, map);
+        // Something to guide to: a gangster car going round the ring.
+        var ring = map.RoutePoints("Ring Clockwise");
+        var gangster = CarFactory.Create(CarKind.GangsterSedan, "Gangster Car", ring[0], Quat.LookRotation(Vector3.Normalize(ring[1] - ring[0])));
+        Layers.SetRecursively(gangster, Layers.Vehicles);
+        var gangsterDriver = gangster.AddComponent<AIDriver>();
+        gangsterDriver.route = map.CreateRoute("Ring Clockwise");
+        gangsterDriver.targetSpeed = 14f;
+        gangsterDriver.obstacleLayers = 1 << CityBuilder.VehicleLayer;
+        var marker = gangster.AddComponent<MinimapMarker>();
+        marker.color = new Color(1f, 0.2f, 0.15f);
+        marker.size = 14f;
+        marker.clampToEdge = true;
         var caption = new SceneObject("Caption", hud.transform).AddComponent<Text>();
         caption.fontSize = 24f;
         caption.shadow = true;

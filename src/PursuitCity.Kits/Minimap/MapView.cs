@@ -71,6 +71,7 @@ public sealed class MapView : Behaviour
     {
         var panel = new SceneObject("Minimap", parent);
         var back = panel.AddComponent<Image>();
+        back.sprite = KitSprites.Disc("Minimap Ground", 256, Color.white);
         back.color = ground;
         back.raycastTarget = false;
         back.rectTransform.Place(anchor, position, new Vector2(size, size));

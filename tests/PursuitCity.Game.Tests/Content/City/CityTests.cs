@@ -111,3 +111,47 @@ public class CityTests
         return (ap - ab * t).Length();
     }
 }
+
+public class RouteGuideTests
+{
+    [Fact]
+    public void The_guide_draws_the_way_along_the_roads_to_the_nearest_target_and_a_straight_line_when_flying()
+    {
+        using var host = new HeadlessHost(programReset: ProgramRun.Reset);
+        var city = new CityMap();
+        var hud = new SceneObject("HUD").AddComponent<Canvas>();
+        var map = PursuitCity.Kits.Minimap.MapView.Create(hud.transform, new Vector2(1f, 0f), new Vector2(-20f, 20f), 220f, Color.gray, Color.black);
+        var guide = RouteGuide.Attach(map, city);
+        var rider = new SceneObject("Rider").transform;
+        rider.position = city.Place("Dock Street").position;
+        map.target = rider;
+        host.Tick();
+        Assert.Null(map.route);
+        Assert.False(guide.readout!.gameObject.activeSelf);
+
+        var near = Target("Near", city.Place("Hill Road").position);
+        Target("Far", city.Place("Ring North-East").position);
+        var hidden = Target("Hidden", rider.position + new Vector3(0f, 0f, 5f));
+        hidden.Hide();
+        host.Tick();
+        Assert.Same(near, guide.target);
+        var way = map.route!;
+        Assert.Equal(rider.position, way[0]);
+        Assert.Equal(near.transform.position with { Y = 0f }, way[^1]);
+        for (int k = 1; k + 2 < way.Count; k++) Assert.True(city.IsRoadAllTheWay(way[k], way[k + 1]), $"leg {k} leaves the road");
+        Assert.Equal($"{Vector3.Distance(rider.position, near.transform.position):0} m", guide.readout.text);
+
+        rider.position += new Vector3(0f, 30f, 0f);
+        host.Tick();
+        Assert.Equal(2, map.route!.Count);
+    }
+
+    static PursuitCity.Kits.Minimap.MinimapMarker Target(string name, Vector3 at)
+    {
+        var o = new SceneObject(name);
+        o.transform.position = at;
+        var m = o.AddComponent<PursuitCity.Kits.Minimap.MinimapMarker>();
+        m.clampToEdge = true;
+        return m;
+    }
+}
