@@ -45,6 +45,7 @@ public static class CityBuilder
         BuildRoadBlocks(c);
         BuildEdge(c);
         CityBackdrop.Build(root.transform, c.facades, c.street);
+        root.AddComponent<ContactShadows>();
         var nav = new SceneObject("Navigation", root.transform).AddComponent<NavMeshSurface>();
         nav.settings = NavigationSettings();
         if (options.traffic > 0) CityTraffic.Build(map, root.transform, options.traffic);
