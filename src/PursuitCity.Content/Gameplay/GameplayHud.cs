@@ -3,6 +3,7 @@ using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
 using PursuitCity.Kits.Car;
 using PursuitCity.Kits.Minimap;
+using PursuitCity.Kits.Shooter;
 using PursuitCity.Kits.Touch;
 
 namespace PursuitCity.Content.Gameplay;
@@ -37,6 +38,7 @@ public static class GameplayHud
 
         var crosshair = UiKit.Icon(h, "Crosshair", CrosshairSprite(), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), Game.Level.LevelManager.AimClear);
         level.Crosshair = crosshair;
+        if (parts.Player is not null) HitMarker.Attach(h, parts.Player.body.GetComponentsInChildren<Weapon>(includeInactive: true));
 
         var driving = new SceneObject("DrivingControls", h).AddComponent<RectTransform>();
         driving.Stretch();
