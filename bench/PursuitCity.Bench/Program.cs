@@ -11,6 +11,7 @@ var suites = new Dictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Or
     ["navigation"] = NavigationBench.Run,
     ["save"] = SaveBench.Run,
     ["vehicles"] = VehicleBench.Run,
+    ["level"] = LevelBench.Run,
     ["npc"] = NpcBench.Run,
     ["render"] = RenderBench.Run,
     ["scenes"] = SceneBench.Run,

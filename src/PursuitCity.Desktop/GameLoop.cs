@@ -9,16 +9,16 @@ namespace PursuitCity.Desktop;
 
 /// <summary>
 /// One run of the window: each frame feeds the devices into the runtime, ticks it with the world and
-/// the UI as its draw step, keeps the window state in step with the game, and paces to the target rate.
+/// the UI as its draw step, keeps the window state in step with the game, and paces to the rate the
+/// player's frame cap or the game asks for.
 /// </summary>
 sealed class GameLoop : IDisposable
 {
-    const int DefaultFrameRate = 60;
-
     readonly LaunchOptions options;
     readonly SpriteTextures textures = new();
     readonly FontSet fonts = new();
     readonly WorldRenderer world;
+    readonly ScaledView scaledView = new();
     readonly UiRenderer ui;
     readonly AudioOutput? audio;
     readonly FrameStats stats = new();
@@ -45,7 +45,7 @@ sealed class GameLoop : IDisposable
         {
             long start = Stopwatch.GetTimestamp();
             long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-            float dt = frames == 0 ? 1f / DefaultFrameRate : (float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
+            float dt = frames == 0 ? 1f / GraphicsSettings.GameDefaultFrameRate : (float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
 
             FollowWindow();
@@ -73,7 +73,12 @@ sealed class GameLoop : IDisposable
 
     void Draw()
     {
-        world.Draw(Screen.width, Screen.height);
+        if (scaledView.Begin(Screen.width, Screen.height, GraphicsSettings.renderScale))
+        {
+            world.Draw(scaledView.width, scaledView.height);
+            scaledView.End(Screen.width, Screen.height);
+        }
+        else world.Draw(Screen.width, Screen.height);
         ui.Draw(UiSystem.DrawList());
     }
 
@@ -128,7 +133,8 @@ sealed class GameLoop : IDisposable
 
     static void Pace(long frameStart)
     {
-        int rate = App.targetFrameRate > 0 ? App.targetFrameRate : DefaultFrameRate;
+        int rate = GraphicsSettings.frameRate;
+        if (rate == GraphicsSettings.NoFrameCap) return;
         double left = 1.0 / rate - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
         if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.001));
         while (Stopwatch.GetElapsedTime(frameStart).TotalSeconds < 1.0 / rate) Thread.SpinWait(50);
@@ -137,6 +143,7 @@ sealed class GameLoop : IDisposable
     public void Dispose()
     {
         audio?.Dispose();
+        scaledView.Dispose();
         world.Dispose();
         ui.Dispose();
         fonts.Dispose();

@@ -24,10 +24,12 @@ static class RenderStressScene
     {
         public Vector3 velocity;
         public float span = 300f;
+        const float FrameStep = 1f / 60f;
 
         protected internal override void Update()
         {
-            var p = transform.position + velocity * Time.deltaTime;
+            // A fixed step a frame, not the frame's time: frame N shows the same view on any machine and build.
+            var p = transform.position + velocity * FrameStep;
             if (p.X > span) p.X -= 2f * span;
             if (p.X < -span) p.X += 2f * span;
             if (p.Z > span) p.Z -= 2f * span;

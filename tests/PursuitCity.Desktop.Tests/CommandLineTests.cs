@@ -15,6 +15,18 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--bench", BenchView.City)]
+    [InlineData("--bench empty", BenchView.Empty)]
+    [InlineData("--bench Floor --frames 5", BenchView.Floor)]
+    [InlineData("--bench --frames 5", BenchView.City)]
+    public void TheBenchViewIsNamedOrTheCity(string line, BenchView view)
+    {
+        var o = CommandLine.Parse(line.Split(' '), out var error);
+        Assert.Null(error);
+        Assert.Equal(view, o!.bench);
+    }
+
+    [Theory]
     [InlineData("--sceen 1", "unknown option '--sceen'")]
     [InlineData("--scene", "--scene needs a number")]
     [InlineData("--scene -1", "at least 0")]
@@ -28,6 +40,8 @@ public class CommandLineTests
     [InlineData("--click 0:PlayButton", "not '0:PlayButton'")]
     [InlineData("--click 20:Play,PlayButton", "not 'PlayButton'")]
     [InlineData("--click 20:", "not '20:'")]
+    [InlineData("--bench sky", "--bench shows city, empty or floor, not 'sky'")]
+    [InlineData("--bench 1", "not '1'")]
     [InlineData("--level", "--level needs CHAPTER:LEVEL or endless")]
     [InlineData("--level 3:1", "not '3:1'")]
     [InlineData("--level 1:11", "not '1:11'")]

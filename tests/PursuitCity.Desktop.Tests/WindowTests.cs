@@ -21,7 +21,24 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("screenshot saved", log);
         Assert.DoesNotContain("ERROR", log);
 
-        var png = PngPicture.Load(shot);
+        AssertTheSandboxPicture(PngPicture.Load(shot));
+    }
+
+    [DisplayFact]
+    public void AtHalfRenderScaleTheWorldStillFillsTheWindowTheRightWayUpUnderAFullSizeUi()
+    {
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(Path.Combine(data, "config"));
+        File.WriteAllText(Path.Combine(data, "config", "prefs.txt"), "RenderScale\tf:0.5\n");
+        string shot = Path.Combine(dir, "half.png");
+        var run = DesktopProcess.Run(TestDisplay.Name, "--scene", SceneIndex.RuntimeSandbox.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "60", "--screenshot", shot, "--data-dir", data);
+        Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.stderr}");
+        Assert.DoesNotContain("Settings:", run.stderr);
+        AssertTheSandboxPicture(PngPicture.Load(shot));
+    }
+
+    static void AssertTheSandboxPicture(PngPicture png)
+    {
         Assert.Equal((1280, 720), (png.width, png.height));
         Assert.True(png.DistinctColours() > 500, $"only {png.DistinctColours()} colours: the picture is nearly blank");
 

@@ -1,6 +1,7 @@
 using PursuitCity.Content.State;
 using PursuitCity.Engine;
 using PursuitCity.Game.State;
+using PursuitCity.Kits.Sdk;
 
 namespace PursuitCity.Playthrough.Tests;
 
@@ -36,6 +37,7 @@ public class MenuChainTests
         Assert.Equal(1, GameManager.Instance.CurrentChracter);
         Assert.Equal(1, GameManager.Instance.CurrentLevel);
         Assert.True(GameManager.Instance.isSimpleMode);
+        Assert.DoesNotContain(AdService.Banners, banner => banner.IsVisible);
 
         // Chapter 1 level 1 opens with its cut-scene, then asks the player to start.
         Assert.True(player.Host.RunUntil(() => player.Shows("Instruction_Panel"), 10f), "no instruction after the cut-scene");

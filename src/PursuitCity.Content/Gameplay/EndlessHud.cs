@@ -17,10 +17,13 @@ public static class EndlessHud
     {
         var ticked = Sprite.FromFunction("checklist ticked", 36, 36, static (x, y) => Box(x, y, true));
         var unticked = Sprite.FromFunction("checklist unticked", 36, 36, static (x, y) => Box(x, y, false));
-        var (briefing, panel) = UiKit.Dialog(panels, BriefingName, new Vector2(760, 380), "NEW MISSION");
-        var text = UiKit.Label(panel.transform, "Briefing Text", "", new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(680, 150), Theme.BodySize);
-        UiKit.Button(panel.transform, BriefingOkName, "GO", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(260, 72),
-            () => panel.GetComponent<PanelPop>()!.Close(briefing), Theme.Success);
+        // Riding on under it: a panel at the top that goes by itself, not a dialog that stops the chase.
+        var panel = UiKit.Panel(panels, BriefingName, new Vector2(0.5f, 0f), new Vector2(0, 96), new Vector2(760, 168), new Color(0.05f, 0.09f, 0.18f, 0.92f));
+        var briefing = panel.gameObject;
+        UiKit.Label(panel.transform, "Title", "NEW MISSION", new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(720, 40), Theme.HeadingSize, color: Theme.Accent, bold: true);
+        var text = UiKit.Label(panel.transform, "Briefing Text", "", new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(720, 64), 22f);
+        UiKit.Button(panel.transform, BriefingOkName, "GO", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(180, 44), () => briefing.SetActive(false), Theme.Success, 24f);
+        briefing.AddComponent<TimedNotice>().seconds = 8f;
         briefing.SetActive(false);
         endless.dialog = briefing;
         endless.dialogText = text;
@@ -30,7 +33,7 @@ public static class EndlessHud
         busy.gameObject.SetActive(false);
         endless.missionText = busy.gameObject;
 
-        var list = UiKit.Panel(hud, ChecklistName, new Vector2(0f, 0.5f), new Vector2(20, -40), new Vector2(380, 72 + 3 * RowHeight), new Color(0.04f, 0.07f, 0.14f, 0.8f));
+        var list = UiKit.Panel(hud, ChecklistName, new Vector2(0f, 0f), new Vector2(20, 270), new Vector2(380, 72 + 3 * RowHeight), new Color(0.04f, 0.07f, 0.14f, 0.8f));
         UiKit.Label(list.transform, "Title", "MISSION", new Vector2(0f, 0f), new Vector2(20, 14), new Vector2(340, 36), Theme.BodySize, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
         var lines = new Text?[3];
         var boxes = new Image?[3];

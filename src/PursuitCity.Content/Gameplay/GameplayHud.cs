@@ -1,9 +1,10 @@
 using System.Numerics;
 using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
+using PursuitCity.Game.Vehicles;
 using PursuitCity.Kits.Car;
-using PursuitCity.Kits.Minimap;
 using PursuitCity.Kits.Shooter;
+using PursuitCity.Kits.Minimap;
 using PursuitCity.Kits.Touch;
 
 namespace PursuitCity.Content.Gameplay;
@@ -45,15 +46,15 @@ public static class GameplayHud
         level.DrivingControls = driving.gameObject;
         parts.Joystick = TouchControls.CreateJoystick(driving.transform, "Joystick", new Vector2(0f, 1f), new Vector2(40f, -40f), 200f);
         parts.Brake = TouchControls.CreateHoldButton(driving.transform, "BrakeButton", "BRAKE", new Vector2(1f, 1f), new Vector2(-270f, -60f), 110f, Key.Space);
-        HudButton(driving.transform, "LightsButton", "LIGHTS (L)", new Vector2(1f, 1f), new Vector2(-40f, -160f), level.PoliceLight);
+        HudButton(driving.transform, "LightsButton", "LIGHTS (L)", new Vector2(1f, 1f), new Vector2(-40f, -160f), parts.BikeCamera!.GetComponent<Game.Level.SirenSwitch>()!.Press);
 
         var flying = new SceneObject("FlyingControls", h).AddComponent<RectTransform>();
         flying.Stretch();
         flying.gameObject.SetActive(false);
         level.FlyingControls = flying.gameObject;
 
-        level.BikeExitBtn = HudButton(h, "GetOffButton", "GET OFF", new Vector2(1f, 1f), new Vector2(-40f, -60f), null).gameObject;
-        var call = HudButton(h, "CallBikeButton", "CALL BIKE", new Vector2(1f, 1f), new Vector2(-40f, -60f), null);
+        level.BikeExitBtn = HudButton(h, "GetOffButton", "GET OFF (F)", new Vector2(1f, 1f), new Vector2(-40f, -60f), null).gameObject;
+        var call = HudButton(h, "CallBikeButton", "CALL BIKE (F)", new Vector2(1f, 1f), new Vector2(-40f, -60f), null);
         level.BikeSpawnBtn = call.gameObject;
 
         var notice = UiKit.Label(h, "ChangePath", "ROAD BLOCKED! TAKE ANOTHER WAY", new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(700f, 50f),
@@ -70,7 +71,7 @@ public static class GameplayHud
         arrow.gameObject.SetActive(false);
         level.arrow = arrow.gameObject;
 
-        var help = UiKit.Label(h, "Help", "W/S A/D or stick: ride   Space: brake   L: lights   Esc: pause   On foot: mouse to aim, click to shoot, R reload",
+        var help = UiKit.Label(h, "Help", "W/S A/D or stick: ride   Space: brake   L: lights   F: get off / call bike   Esc: pause   On foot: mouse aims, click shoots, R reloads",
             new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(900f, 26f), 17f, color: Theme.TextDim);
         help.shadow = true;
 
@@ -94,10 +95,11 @@ public static class GameplayHud
         fill.raycastTarget = false;
         UiKit.Label(status.transform, "AmmoLabel", "AMMO", new Vector2(0f, 0f), new Vector2(12f, 38f), new Vector2(70f, 30f), 20f, TextAnchor.MiddleLeft, Theme.TextDim, bold: true);
         var ammo = UiKit.Label(status.transform, "AmmoText", "", new Vector2(0f, 0f), new Vector2(84f, 38f), new Vector2(200f, 30f), 22f, TextAnchor.MiddleLeft, Theme.Text, bold: true);
+        var health = h.gameObject.AddComponent<HealthReadout>();
+        health.health = parts.Player?.health;
+        h.gameObject.AddComponent<SetPlayerHealth>().healthbar = fill;
         var readout = h.gameObject.AddComponent<HudStatus>();
-        readout.health = parts.Player?.health;
         readout.weapons = parts.Player?.weapons;
-        readout.healthFill = fill;
         readout.ammoText = ammo;
     }
 

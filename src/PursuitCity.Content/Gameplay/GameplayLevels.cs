@@ -12,7 +12,7 @@ public static class GameplayLevels
 {
     public static void Build(GameplayParts parts)
     {
-        NpcFactory.CreateManager();
+        NpcFactory.CreateManager().player = parts.Player?.walker;
         var root = new SceneObject("Levels").transform;
         parts.Level.Levels = Chapter(parts, root, 1, Chapter1Levels.All);
         parts.Level.Mode2Levels = Chapter(parts, root, 2, Chapter2Levels.All);
@@ -45,25 +45,7 @@ public static class GameplayLevels
             LevelTime = spec.TimeLimit,
             Instruction = spec.Instruction,
         };
-        if (LevelManager.OpensWithCutScene(chapter == 1, number)) data.CutScene = CutScene(name, root, spec);
+        if (LevelManager.OpensWithCutScene(chapter == 1, number)) (data.CutScene, data.CutSceneTime) = CutSceneShots.Build(parts, root, name, spec);
         return data;
-    }
-
-    static SceneObject CutScene(string name, Transform root, LevelSpec spec)
-    {
-        var cut = new SceneObject(name + " Cut-scene", root);
-        var focus = spec.Enemies.Length == 0 ? spec.Spawn : spec.Enemies.Aggregate(Vector3.Zero, static (a, b) => a + b) / spec.Enemies.Length;
-        var camera = cut.AddComponent<Camera>();
-        camera.depth = 5f;
-        camera.farClipPlane = LevelManager.PlayFarClip;
-        // A flyover from high above the player's start down towards the enemies.
-        var shot = cut.AddComponent<ShotCamera>();
-        var towards = Vector3.Normalize((focus - spec.Spawn) with { Y = 0f });
-        shot.from = spec.Spawn - towards * 8f + new Vector3(0f, 18f, 0f);
-        shot.to = focus - towards * 14f + new Vector3(0f, 7f, 0f);
-        shot.lookAt = focus + Vector3.UnitY;
-        shot.seconds = spec.CutSceneTime;
-        cut.SetActive(false);
-        return cut;
     }
 }

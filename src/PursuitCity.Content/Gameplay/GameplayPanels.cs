@@ -26,14 +26,17 @@ public static class GameplayPanels
         ui.FinalComplete = BuildOutcome(c, level, "FinalComplete", "CHAPTER COMPLETE", Theme.Accent, next: true, retry: false, coins: false,
             message: "You have cleared every level of the chapter.\nThe city is a little safer tonight.");
         ui.LevelFailed = BuildOutcome(c, level, "LevelFailed", "LEVEL FAILED", Theme.Danger, next: false, retry: true, coins: false,
-            message: "The gang got away this time.\nTry the level again.");
+            message: "The mission has failed.\nTry the level again.");
         var feedback = BuildFeedback(c, level);
         parts.PausePanel = BuildPause(c, level, feedback);
+        // Opened from the pause panel, so drawn over it.
+        feedback.transform.SetAsLastSibling();
         ui.ScoreUploadDilod = BuildScoreUpload(c);
         ui.LoadingScreen = BuildLoading(c);
 
         var keys = panels.AddComponent<GameplayKeys>();
         keys.level = level;
+        keys.player = parts.Player;
         keys.pausePanel = parts.PausePanel;
         keys.instructionPanel = ui.Instruction_Panel;
         keys.blocking = [ui.LevelComplete, ui.FinalComplete, ui.LevelFailed, ui.LoadingScreen, feedback];
@@ -76,12 +79,14 @@ public static class GameplayPanels
         {
             UiKit.Icon(p, "Coin Icon", Icons.Coin, new Vector2(0.5f, 0f), new Vector2(-120, 130), new Vector2(72, 72));
             var earned = UiKit.Label(p, "CoinsEarned", "", new Vector2(0.5f, 0f), new Vector2(50, 130), new Vector2(260, 72), Theme.TitleSize - 10, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
-            root.AddComponent<EarnedCoinsLabel>().label = earned;
-            UiKit.Button(p, "LeaderboardButton", "SUBMIT SCORE", new Vector2(0.5f, 0f), new Vector2(0, 215), new Vector2(300, 56), () =>
+            var leaderboard = UiKit.Button(p, "LeaderboardButton", "SUBMIT SCORE", new Vector2(0.5f, 0f), new Vector2(0, 215), new Vector2(300, 56), () =>
             {
                 SoundManager.Instance?.PlayClickSound();
                 level.OnAddScoreToLeaderBorad();
             }, Theme.Neutral, 22f);
+            var completion = root.AddComponent<CompletionPanel>();
+            completion.coinsLabel = earned;
+            completion.leaderboardButton = leaderboard.gameObject;
         }
         else UiKit.Label(p, "Message", message, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(640, 120), Theme.BodySize);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PursuitCity.Engine;
 using PursuitCity.Game.Level;
+using PursuitCity.Game.Vehicles;
 using PursuitCity.Kits;
 using PursuitCity.Kits.Bike;
 using PursuitCity.Kits.Car;
@@ -20,6 +21,7 @@ public static class GameplayPlayer
         var main = new SceneObject("PlayerMain");
         // The guns come from the progress record when the level starts.
         var player = ShooterPlayerFactory.Create(Vector3.Zero, 0f, main.transform, ownedSlots: []);
+        main.AddComponent<SetGuns>();
         PlayerLevelHooks.Wire(player.health, player.weapons);
         parts.Player = player;
         level.PlayerMain = main;
@@ -50,6 +52,7 @@ public static class GameplayPlayer
         camera.farClipPlane = LevelManager.PlayFarClip;
         cameraObject.AddComponent<AudioListener>();
         var bikeCamera = cameraObject.AddComponent<BikeCamera>();
+        cameraObject.AddComponent<SirenSwitch>();
         bikeCamera.bikeOnStart = static () => LevelManager.Instance?.CurrentBike?.transform;
         bikeCamera.follow.wallLayers = Layers.Mask(Layers.World);
         parts.BikeCamera = bikeCamera;

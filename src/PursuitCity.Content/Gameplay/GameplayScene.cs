@@ -24,6 +24,12 @@ public static class GameplayScene
         GameplayPanels.Build(parts);
         GameplaySounds.Build(parts);
         GameplayBoarding.Build(parts);
+        GameplayNpcs.Build(parts);
         GameplayLevels.Build(parts);
+        GameplayVehicles.Build(parts);
+        LevelScriptContent.Build(parts);
+        Barriers.Build(parts);
+        TutorialContent.Build(parts);
+        EndlessContent.Build(parts);
     }
 }

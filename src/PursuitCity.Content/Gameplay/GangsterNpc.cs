@@ -1,7 +1,6 @@
 using System.Numerics;
 using PursuitCity.Engine;
 using PursuitCity.Game.Npc;
-using PursuitCity.Kits;
 using PursuitCity.Kits.Minimap;
 using PursuitCity.Kits.Shooter;
 
@@ -14,6 +13,8 @@ namespace PursuitCity.Content.Gameplay;
 public static class GangsterNpc
 {
     public static readonly Color MarkerColour = new(1f, 0.2f, 0.15f);
+    /// <summary>A little slower than the player's sprint, so running away still works.</summary>
+    public const float RunSpeed = 4.5f;
 
     /// <summary>
     /// Makes a hostile gangster with its feet at <paramref name="feet"/>, under <paramref name="parent"/> if given.
@@ -47,13 +48,18 @@ public static class GangsterNpc
         ai.objectWithAnims = npc.transform.Find("Figure");
         ai.eyeHeight = NpcFactory.EyeHeight;
         ai.walkSpeed = HumanoidClips.WalkSpeed;
-        ai.runSpeed = 4.5f;
+        ai.runSpeed = RunSpeed;
+        // The run clip's stride matches its own speed: played faster, the feet keep up with the agent.
+        if (npc.GetComponentInChildren<Animator>()?.controller?.BaseLayer.states.Find(static s => s.name == HumanoidController.Run) is { } run)
+            run.speed = RunSpeed / HumanoidClips.RunSpeed;
         ai.footSteps = ShooterSounds.Footsteps;
         ai.walkStepTime = 0.5f;
         ai.runStepTime = 0.3f;
         var marker = npc.AddComponent<MinimapMarker>();
         marker.color = MarkerColour;
-        marker.size = 10f;
+        marker.size = 12f;
+        // On the map's rim while out of range: the way to the fight.
+        marker.clampToEdge = true;
         return npc;
     }
 }

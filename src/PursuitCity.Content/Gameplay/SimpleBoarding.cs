@@ -1,6 +1,7 @@
 using System.Numerics;
 using PursuitCity.Engine;
 using PursuitCity.Game.Level;
+using PursuitCity.Game.State;
 using PursuitCity.Kits.Bike;
 using PursuitCity.Kits.Car;
 using PursuitCity.Kits.Fade;
@@ -27,8 +28,18 @@ public sealed class SimpleBoarding : Behaviour
     // Asked for when first needed: the controller may call in before this behaviour has woken.
     LevelManager? level => levelManager ??= GetComponent<LevelManager>();
 
+    bool spawned;
+
+    // From chapter 1 level 6 and chapter 2 level 4 on, the level brings the bike by itself.
+    protected override void Start()
+    {
+        var session = GameManager.Instance;
+        if (!spawned && !session.isEndlessMode && !LevelManager.OpensWithCutScene(session.isSimpleMode, session.CurrentLevel)) StartSpawn();
+    }
+
     public void StartSpawn()
     {
+        spawned = true;
         var bike = level?.CurrentBike;
         if (bike is null || player is null)
         {

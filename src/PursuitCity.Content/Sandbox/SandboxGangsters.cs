@@ -16,7 +16,7 @@ public static class SandboxGangsters
     public static readonly Vector3 GuardFeet = new(47.5f, 0f, -6f);
     static readonly Vector3 cratesCentre = new(46f, 1.5f, -6f);
     static readonly Vector3 cratesSize = new(1.2f, 3f, 4.5f);
-    public static readonly Vector3[] PatrolRoute = [new(62f, 0f, -7f), new(62f, 0f, 7f)];
+    public static Vector3[] PatrolRoute => [new(62f, 0f, -7f), new(62f, 0f, 7f)];
 
     public static void Build()
     {
@@ -38,8 +38,9 @@ public static class SandboxGangsters
         GangsterNpc.Create("Guard", GuardFeet, yaw: 90f, look: 1);
 
         var route = new SceneObject("Patrol Route");
-        foreach (var point in PatrolRoute) new SceneObject("Waypoint", route.transform).transform.position = point;
+        var points = PatrolRoute;
+        foreach (var point in points) new SceneObject("Waypoint", route.transform).transform.position = point;
         var waypoints = route.AddComponent<WaypointGroup>();
-        GangsterNpc.Create("Patrol", PatrolRoute[0], yaw: 0f, configure: npc => npc.waypointGroup = waypoints);
+        GangsterNpc.Create("Patrol", points[0], yaw: 0f, configure: npc => npc.waypointGroup = waypoints);
     }
 }

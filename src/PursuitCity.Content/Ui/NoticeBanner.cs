@@ -4,15 +4,17 @@ using PursuitCity.Engine;
 namespace PursuitCity.Content.Ui;
 
 /// <summary>
-/// The strip at the top of every screen that shows the latest <see cref="PlayerNotice"/> for a few seconds:
+/// The strip at the top of every screen that shows each <see cref="PlayerNotice"/> in turn for a few seconds:
 /// what the player must know (progress not saved, a folder that cannot be used) and the log alone would hide.
+/// The same text twice in a row shows once.
 /// Kept across scenes; runs on real time, so it also shows over a frozen game or a full-screen ad.
 /// </summary>
 public sealed class NoticeBanner : Behaviour
 {
     public SceneObject? strip;
     public Text? message;
-    int shownSerial;
+    int nextToShow;
+    string? showing;
     float hideAt;
 
     public override bool RunsWhileAppPaused => true;
@@ -22,9 +24,9 @@ public sealed class NoticeBanner : Behaviour
         {
             var canvas = UiKit.Canvas("Notice Canvas", sortingOrder: 1000);
             var banner = canvas.AddComponent<NoticeBanner>();
-            var strip = UiKit.Panel(canvas.transform, "Notice", new Vector2(0.5f, 0f), new Vector2(0, 118), new Vector2(1000, 96), new Color(0.55f, 0.12f, 0.14f, 0.94f));
+            var strip = UiKit.Panel(canvas.transform, "Notice", new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(760, 104), new Color(0.55f, 0.12f, 0.14f, 0.94f));
             strip.raycastTarget = false;
-            banner.message = UiKit.Label(strip.transform, "NoticeText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 88), 22f, color: Theme.Text, bold: true);
+            banner.message = UiKit.Label(strip.transform, "NoticeText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(730, 96), 20f, color: Theme.Text, bold: true);
             banner.strip = strip.gameObject;
             strip.gameObject.SetActive(false);
             return canvas;
@@ -35,13 +37,18 @@ public sealed class NoticeBanner : Behaviour
 
     protected override void Update()
     {
-        if (PlayerNotice.Serial != shownSerial && PlayerNotice.Latest is { } latest)
+        if (strip is { activeSelf: true } && Time.unscaledTime < hideAt) return;
+        var notices = PlayerNotice.Shown;
+        while (nextToShow < notices.Count && notices[nextToShow] == showing) nextToShow++;
+        if (nextToShow >= notices.Count)
         {
-            shownSerial = PlayerNotice.Serial;
-            if (message is not null) message.text = latest;
-            strip?.SetActive(true);
-            hideAt = Time.unscaledTime + PlayerNotice.ShowSeconds;
+            if (strip is { activeSelf: true }) strip.SetActive(false);
+            showing = null;
+            return;
         }
-        else if (strip is { activeSelf: true } && Time.unscaledTime >= hideAt) strip.SetActive(false);
+        showing = notices[nextToShow++];
+        if (message is not null) message.text = showing;
+        strip?.SetActive(true);
+        hideAt = Time.unscaledTime + PlayerNotice.ShowSeconds;
     }
 }

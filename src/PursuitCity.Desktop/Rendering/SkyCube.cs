@@ -7,32 +7,42 @@ namespace PursuitCity.Desktop.Rendering;
 
 /// <summary>
 /// The sky's gradient and clouds baked once into a cube texture, so a pixel of sky costs one lookup
-/// instead of noise: baked again only when the sky's colours change. The cube is in the clouds' own
+/// instead of noise: baked again only for colours not seen lately. The cube is in the clouds' own
 /// frame; the shader turns the view into it.
 /// </summary>
 sealed unsafe class SkyCube : IDisposable
 {
     public const int FaceSize = 512;
 
-    Texture2D texture;
-    (Color top, Color horizon, Color ground)? baked;
+    // The menus and the city have skies of their own: the last few stay baked, so going back and forth bakes nothing.
+    const int Kept = 3;
+    readonly List<((Color top, Color horizon, Color ground) colours, Texture2D texture)> baked = new();
 
     public uint Id(SkySettings sky)
     {
         var colours = (sky.top, sky.horizon, sky.ground);
-        if (baked != colours)
+        int found = baked.FindIndex(b => b.colours == colours);
+        if (found < 0)
         {
-            Dispose();
-            var pixels = Bake(sky.top, sky.horizon, sky.ground, FaceSize);
-            fixed (byte* px = pixels)
+            if (baked.Count == Kept)
             {
-                // Faces one under another in GL's order: +X, −X, +Y, −Y, +Z, −Z.
-                var image = new Raylib_cs.Image { Data = px, Width = FaceSize, Height = FaceSize * 6, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                texture = Raylib.LoadTextureCubemap(image, CubemapLayout.LineVertical);
+                Raylib.UnloadTexture(baked[0].texture);
+                baked.RemoveAt(0);
             }
-            baked = colours;
+            baked.Add((colours, Load(Bake(sky.top, sky.horizon, sky.ground, FaceSize))));
+            found = baked.Count - 1;
         }
-        return texture.Id;
+        return baked[found].texture.Id;
+    }
+
+    static Texture2D Load(byte[] pixels)
+    {
+        fixed (byte* px = pixels)
+        {
+            // Faces one under another in GL's order: +X, −X, +Y, −Y, +Z, −Z.
+            var image = new Raylib_cs.Image { Data = px, Width = FaceSize, Height = FaceSize * 6, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureCubemap(image, CubemapLayout.LineVertical);
+        }
     }
 
     /// <summary>RGBA bytes of the six faces, each <paramref name="size"/> rows of <paramref name="size"/> texels, first row first.</summary>
@@ -103,8 +113,7 @@ sealed unsafe class SkyCube : IDisposable
 
     public void Dispose()
     {
-        if (texture.Id != 0) Raylib.UnloadTexture(texture);
-        texture = default;
-        baked = null;
+        foreach (var (_, texture) in baked) Raylib.UnloadTexture(texture);
+        baked.Clear();
     }
 }

@@ -33,6 +33,8 @@ sealed unsafe class WorldRenderer : IDisposable
         public EngineMaterial material = material;
         public readonly List<Matrix4x4> transforms = new();
         public int usedFrame;
+        /// <summary>How far from the eye this frame's farthest copy reaches.</summary>
+        public float farthest;
     }
 
     readonly struct Translucent(float distance, EngineMesh? mesh, EngineMaterial? material, Matrix4x4 world, StaticBatches<GpuMesh>.Batch? batch)
@@ -53,11 +55,12 @@ sealed unsafe class WorldRenderer : IDisposable
     readonly Dictionary<GroupKey, Group> groups = new();
     readonly List<GroupKey> staleGroups = new();
     readonly List<Translucent> translucent = new();
-    readonly List<(float distance, StaticBatches<GpuMesh>.Batch batch)> visibleStatics = new();
-    readonly List<StaticBatches<GpuMesh>.Batch> visibleGround = new();
+    readonly List<(float distance, float farthest, StaticBatches<GpuMesh>.Batch batch)> visibleStatics = new();
+    readonly List<(float farthest, StaticBatches<GpuMesh>.Batch batch)> visibleGround = new();
     Matrix4x4[] instanceBuffer = new Matrix4x4[256];
     int frame;
     FogMode? fog;
+    float fogFree;
     ViewSetup view;
     Sun? sun;
 
@@ -102,6 +105,7 @@ sealed unsafe class WorldRenderer : IDisposable
         view = ViewSetup.Of(camera, width / (float)Math.Max(1, height));
         sun = Sun.current;
         fog = RenderSettings.fog ? RenderSettings.fogMode : null;
+        fogFree = fog == FogMode.Linear ? RenderSettings.fogStartDistance : 0f;
         float reach = MathF.Min(view.far, FogReach());
 
         Begin3D(view);
@@ -116,23 +120,29 @@ sealed unsafe class WorldRenderer : IDisposable
             if (!frustum.SeesBox(b.min, b.max)) continue;
             float distance = Vector3.Distance(view.position, Vector3.Clamp(view.position, b.min, b.max));
             if (distance > reach) continue;
+            float farthest = Vector3.Distance(view.position, Farthest(view.position, b.min, b.max));
             if (b.surface.transparent) translucent.Add(new Translucent(Vector3.Distance(view.position, (b.min + b.max) / 2f), null, null, Matrix4x4.Identity, b));
-            else if (b.large) visibleGround.Add(b);
-            else visibleStatics.Add((distance, b));
+            else if (b.large) visibleGround.Add((farthest, b));
+            else visibleStatics.Add((distance, farthest, b));
         }
         // Near to far: the depth test then rejects hidden buildings before they are shaded.
         visibleStatics.Sort(static (x, y) => x.distance.CompareTo(y.distance));
-        foreach (var (_, b) in visibleStatics) DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface);
+        foreach (var (_, farthest, b) in visibleStatics) DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface, farthest);
 
         CollectMoving(frustum, reach);
         DrawGroups();
         // The ground is nearest everywhere, yet mostly covered: drawn now, it shades only what shows.
-        foreach (var b in visibleGround) DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface);
+        foreach (var (farthest, b) in visibleGround) DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface, farthest);
         // After the opaque world, so only the pixels left open are shaded as sky.
         if (camera.drawSky) sky.Draw(view, sun);
         DrawTranslucent();
         Raylib.EndMode3D();
     }
+
+    static Vector3 Farthest(Vector3 from, Vector3 min, Vector3 max) => new(
+        from.X - min.X > max.X - from.X ? min.X : max.X,
+        from.Y - min.Y > max.Y - from.Y ? min.Y : max.Y,
+        from.Z - min.Z > max.Z - from.Z ? min.Z : max.Z);
 
     /// <summary>How far anything can be seen through the fog: past it a surface is all fog colour, like the sky behind it.</summary>
     static float FogReach()
@@ -164,18 +174,21 @@ sealed unsafe class WorldRenderer : IDisposable
             float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
             float radius = mesh.boundsRadius * scale;
-            if (!frustum.SeesSphere(center, radius) || Vector3.Distance(view.position, center) - radius > reach)
+            float distance = Vector3.Distance(view.position, center);
+            if (!frustum.SeesSphere(center, radius) || distance - radius > reach)
             {
                 counts.objectsCulled++;
                 continue;
             }
             if (material.color.a < 0.999f)
             {
-                translucent.Add(new Translucent(Vector3.Distance(view.position, center), mesh, material, world, null));
+                translucent.Add(new Translucent(distance, mesh, material, world, null));
                 continue;
             }
             var key = new GroupKey(mesh, MaterialLook.Of(material), world.GetDeterminant() < 0f);
             if (!groups.TryGetValue(key, out var group)) groups[key] = group = new Group(mesh, material);
+            if (group.usedFrame != frame) group.farthest = 0f;
+            group.farthest = MathF.Max(group.farthest, distance + radius);
             group.material = material;
             group.usedFrame = frame;
             group.transforms.Add(world);
@@ -196,7 +209,7 @@ sealed unsafe class WorldRenderer : IDisposable
             if (key.mirrored) Rlgl.SetCullFace(0);
             if (n >= InstancingFrom) DrawInstanced(gpu, g);
             else
-                foreach (var m in g.transforms) DrawGpu(gpu, m, g.material.color, key.look.surface);
+                foreach (var m in g.transforms) DrawGpu(gpu, m, g.material.color, key.look.surface, g.farthest);
             if (key.mirrored) Rlgl.SetCullFace(1);
         }
     }
@@ -206,7 +219,7 @@ sealed unsafe class WorldRenderer : IDisposable
         int n = g.transforms.Count;
         if (instanceBuffer.Length < n) instanceBuffer = new Matrix4x4[Math.Max(n, instanceBuffer.Length * 2)];
         for (int i = 0; i < n; i++) instanceBuffer[i] = Matrix4x4.Transpose(g.transforms[i]);
-        var material = SetSurface(instanced: true, g.material.color, SurfaceKey.Of(g.material));
+        var material = SetSurface(instanced: true, g.material.color, SurfaceKey.Of(g.material), g.farthest);
         fixed (Matrix4x4* p = instanceBuffer)
             foreach (var part in gpu.parts)
             {
@@ -224,8 +237,8 @@ sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var t in translucent)
         {
-            if (t.batch is not null) DrawGpu(t.batch.gpu, Matrix4x4.Identity, EngineColor.white, t.batch.surface);
-            else DrawGpu(Gpu(t.mesh!), t.world, t.material!.color, SurfaceKey.Of(t.material));
+            if (t.batch is not null) DrawGpu(t.batch.gpu, Matrix4x4.Identity, EngineColor.white, t.batch.surface, float.PositiveInfinity);
+            else DrawGpu(Gpu(t.mesh!), t.world, t.material!.color, SurfaceKey.Of(t.material), float.PositiveInfinity);
         }
         Rlgl.EnableDepthMask();
     }
@@ -238,9 +251,9 @@ sealed unsafe class WorldRenderer : IDisposable
         return gpu;
     }
 
-    void DrawGpu(GpuMesh gpu, Matrix4x4 world, EngineColor color, SurfaceKey surface)
+    void DrawGpu(GpuMesh gpu, Matrix4x4 world, EngineColor color, SurfaceKey surface, float farthest)
     {
-        var material = SetSurface(instanced: false, color, surface);
+        var material = SetSurface(instanced: false, color, surface, farthest);
         var transform = Matrix4x4.Transpose(world);
         foreach (var part in gpu.parts)
         {
@@ -249,9 +262,11 @@ sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    Raylib_cs.Material SetSurface(bool instanced, EngineColor color, SurfaceKey surface)
+    /// <param name="farthest">How far from the eye the drawn geometry reaches: all of it short of where
+    /// linear fog starts is drawn by a program without fog, sparing every pixel the distance.</param>
+    Raylib_cs.Material SetSurface(bool instanced, EngineColor color, SurfaceKey surface, float farthest)
     {
-        var entry = programs.Get(instanced, surface.texture is not null, fog);
+        var entry = programs.Get(instanced, surface.texture is not null, farthest < fogFree ? null : fog);
         var program = entry.program;
         if (entry.frame != frame)
         {

@@ -28,6 +28,7 @@ public static class RuntimeStatics
         UiEvents.Reset();
         MeshRenderer.Reset();
         RenderSettings.Reset();
+        GraphicsSettings.Reset();
         AudioSource.Reset();
         AudioListener.ResetStatics();
         AnimationSystem.Reset();

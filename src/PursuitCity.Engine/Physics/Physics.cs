@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -49,6 +50,7 @@ public static class Physics
 
     // ---- Rays -----------------------------------------------------------------------------------
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
@@ -232,6 +234,7 @@ public static class Physics
         distance = distance,
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool AcceptProxy(IDynamicTreeProxy proxy)
     {
         if (proxy is not IColliderShape { Owner: var c }) return false;

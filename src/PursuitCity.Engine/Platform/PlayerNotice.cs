@@ -2,7 +2,7 @@ namespace PursuitCity.Engine;
 
 /// <summary>
 /// Short messages the player must see, not only the log: progress that cannot be saved, a folder that cannot
-/// be used. Whoever draws the screen shows the latest one for a few seconds; each is also an error line.
+/// be used. Whoever draws the screen shows each for a few seconds; each is also an error line.
 /// </summary>
 public static class PlayerNotice
 {
@@ -17,19 +17,14 @@ public static class PlayerNotice
     /// <summary>The newest notice, or none.</summary>
     public static string? Latest => shown.Count == 0 ? null : shown[^1];
 
-    /// <summary>Counts up with every notice, so a viewer knows a new one came even when its text repeats.</summary>
-    public static int Serial { get; private set; }
-
     public static void Show(string text)
     {
         Log.Error(text);
         shown.Add(text);
-        Serial++;
     }
 
     internal static void Reset()
     {
         shown.Clear();
-        Serial = 0;
     }
 }

@@ -128,7 +128,7 @@ public sealed class EndlessMode : Behaviour
             var data = handler!.Reload();
             if (data is not null)
             {
-                data.coins += MissionReward;
+                data.AddCoins(MissionReward);
                 handler.Save();
             }
         }

@@ -67,8 +67,6 @@ public sealed class GameTutorial : Behaviour
     /// <summary>Passes the on-foot player's fire, weapon-wheel and sprint actions on as steps 9 to 11.</summary>
     public void Follow(PlayerWalker walker) => walker.ActionActive += OnPlayerAction;
 
-    public void Unfollow(PlayerWalker walker) => walker.ActionActive -= OnPlayerAction;
-
     void OnPlayerAction(PlayerAction action)
     {
         if (!ActionsCount || !this || !isActiveAndEnabled) return;

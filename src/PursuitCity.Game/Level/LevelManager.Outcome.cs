@@ -126,7 +126,7 @@ public sealed partial class LevelManager
             Log.Error("LevelManager: no progress record; the level's coins are not paid");
             return;
         }
-        data.coins += RewardCoins();
+        data.AddCoins(RewardCoins());
         handler!.Save();
     }
 

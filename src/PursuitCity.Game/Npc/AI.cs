@@ -86,6 +86,7 @@ public sealed partial class AI : NpcBrain
     protected override void Awake()
     {
         if (GetComponent<CharacterDamage>() is { } damage) damage.Died += OnDied;
+        // Wherever gangsters shoot, what reaches the player's body depends on the rider.
         NpcAttack.PlayerBodyDamage = RiderArmour.BodyDamage;
     }
 

@@ -14,6 +14,12 @@ public static class KillCount
             EndlessMode.Instance?.SetObjective();
             return;
         }
+        if (LevelManager.Instance is { } level)
+        {
+            level.Objectives--;
+            level.OnLevelCheck();
+        }
+        // The level script releases the next vehicle once the kills for this one are done.
         if (game.isSimpleMode) game.CarObjectives--;
     }
 }

@@ -199,7 +199,7 @@ public static class SaveLoadManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Block($"the data folder {dataPath} cannot be used ({e.Message})");
+            Block($"the data folder {dataPath} cannot be used ({Reason(e)})");
             return false;
         }
     }
@@ -249,7 +249,7 @@ public static class SaveLoadManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // No permission or a failing disk says nothing about what the file holds.
-            problem = e.Message;
+            problem = Reason(e);
             return ReadResult.Unreadable;
         }
         data = ProgressFileReader.Read(bytes, out problem);
@@ -273,8 +273,8 @@ public static class SaveLoadManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"SaveLoadManager: could not save the progress file: {e.Message}");
-            return Failed(e.Message);
+            Log.Error($"SaveLoadManager: could not save the progress file: {Reason(e)}");
+            return Failed(Reason(e));
         }
     }
 
@@ -293,9 +293,12 @@ public static class SaveLoadManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            return Reason(e);
         }
     }
+
+    /// <summary>The system's message as part of a sentence of ours, without its closing full stop.</summary>
+    static string Reason(Exception e) => e.Message.TrimEnd('.');
 
     internal static void ResetStatics()
     {

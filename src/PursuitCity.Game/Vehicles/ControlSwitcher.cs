@@ -1,5 +1,7 @@
 using System.Numerics;
 using PursuitCity.Engine;
+using PursuitCity.Game.Level;
+using PursuitCity.Game.State;
 using PursuitCity.Kits.Car;
 using PursuitCity.Kits.Fade;
 
@@ -133,13 +135,24 @@ public sealed class ControlSwitcher : Behaviour
         fader.FadeBack(FadeBackSeconds);
     }
 
-    void ActiveControls(bool flying)
+    static void ActiveControls(bool flying) => LevelManager.Instance?.ActiveControls(flying);
+
+    /// <summary>
+    /// Whether the switch key may act: the player sits in this car and the level is in play. It must not fly off
+    /// a car parked while the player is on foot, nor during a cut-scene, the instruction or a frozen scene.
+    /// Outside a level (no level controller) the car is always the player's.
+    /// </summary>
+    bool KeyMayFly()
     {
+        var level = LevelManager.Instance;
+        if (level is null) return true;
+        var session = GameManager.Instance;
+        return Time.timeScale > 0f && (session.isgamestart || session.isEndlessMode) && !level.IsEqipedMode && level.CurrentBike == gameObject;
     }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.H)) SwitchController();
+        if (Input.GetKeyDown(Key.H) && KeyMayFly()) SwitchController();
         var at = transform.localPosition;
         float step = Time.deltaTime;
         switch (controllerType)
@@ -152,12 +165,9 @@ public sealed class ControlSwitcher : Behaviour
                 else if (command == -1f && at.Y > targetHieght) MoveTowardsHeight(targetHieght, step * speed);
                 break;
             case ControllerType.FlyingUp:
-                if (_rigidbody)
-                {
-                    _rigidbody!.useGravity = false;
-                    // The height is moved here, not by the body: a car that rested on its belly carries a step of gravity in its speed, which would sink it.
-                    _rigidbody.velocity = _rigidbody.velocity with { Y = 0f };
-                }
+                // Switch requests are ignored while climbing or landing, so the button is not offered.
+                ShowSwitchButton(false);
+                Hover();
                 MoveTowardsHeight(targetHieght, 2f * step);
                 if (transform.localPosition.Y >= targetHieght - 1f)
                 {
@@ -166,13 +176,27 @@ public sealed class ControlSwitcher : Behaviour
                 }
                 break;
             case ControllerType.FlyingDown:
+                ShowSwitchButton(false);
                 // Back towards the take-off height; the state ends when the folding animation does.
                 MoveTowardsHeight(targetHieght - LiftHeight, 2f * step);
+                break;
+            case ControllerType.Transiction:
+                // With its wheels' suspension off the car would drop onto its belly while the propellers unfold: it hovers instead.
+                Hover();
+                ShowSwitchButton(false);
                 break;
             default:
                 ShowSwitchButton(false);
                 break;
         }
+    }
+
+    /// <summary>Gravity off and no vertical speed: from here on the height is moved by this switcher, not by the body.</summary>
+    void Hover()
+    {
+        if (!_rigidbody) return;
+        _rigidbody!.useGravity = false;
+        _rigidbody.velocity = _rigidbody.velocity with { Y = 0f };
     }
 
     void MoveTowardsHeight(float height, float factor)

@@ -20,7 +20,7 @@ public sealed class FlyingCar : Behaviour
     public float turnTiltForcePercent = 1.5f;
     public float turnForcePercent = 1.3f;
     /// <summary>Linear and angular drag while flying: top speed is about <see cref="ForwardForce"/> / <see cref="flightDrag"/>.</summary>
-    public float flightDrag = 0.7f;
+    public float flightDrag = 0.9f;
     public float flightAngularDrag = 2.5f;
 
     float _engineForce;

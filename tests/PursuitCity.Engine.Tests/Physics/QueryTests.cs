@@ -36,6 +36,44 @@ public class QueryTests
         Assert.Null(info.rigidbody);
     }
 
+    // A 2×4×6 box at z 10 turned a quarter about +Y (its 6 m side now lies along X), a 2 m cube at
+    // z −10 turned 45°, a 1 m sphere at x −10 whose object is scaled by 2, and a box on a turned body.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 1f, 9f, 0f, 0f, -1f, "turned")]
+    [InlineData(0f, 1.9f, 0f, 0f, 0f, 1f, 9f, 0f, 0f, -1f, "turned")]
+    [InlineData(0f, 2.1f, 0f, 0f, 0f, 1f, -1f, 0f, 0f, 0f, null)]
+    [InlineData(5f, 0f, 10f, -1f, 0f, 0f, 2f, 1f, 0f, 0f, "turned")]
+    [InlineData(0.5f, 0f, 0f, 0f, 0f, -1f, 9.0858f, 0.7071f, 0f, 0.7071f, "diamond")]
+    [InlineData(0f, 0f, 0f, -1f, 0f, 0f, 8f, 1f, 0f, 0f, "ball")]
+    [InlineData(0f, 1.99f, 0f, -1f, 0f, 0f, 9.8f, 0.1f, 0.995f, 0f, "ball")]
+    [InlineData(20f, 5f, 0f, 0f, -1f, 0f, 4.5f, 0f, 1f, 0f, "on body")]
+    [InlineData(0f, 0f, 10f, 0f, 0f, 1f, -1f, 0f, 0f, 0f, null)]
+    public void Rays_meet_turned_and_scaled_boxes_and_spheres_where_they_stand(float ox, float oy, float oz, float dx, float dy, float dz,
+        float distance, float nx, float ny, float nz, string? expected)
+    {
+        using var host = new HeadlessHost();
+        var turned = Box("turned", new Vector3(0, 0, 10), new Vector3(2, 4, 6));
+        turned.transform.rotation = Quat.Euler(0, 90, 0);
+        Box("diamond", new Vector3(0, 0, -10), new Vector3(2, 2, 2)).transform.rotation = Quat.Euler(0, 45, 0);
+        var ball = new SceneObject("ball");
+        ball.transform.position = new Vector3(-10, 0, 0);
+        ball.transform.localScale = new Vector3(2, 2, 2);
+        ball.AddComponent<SphereCollider>().radius = 1f;
+        var carried = Box("on body", new Vector3(20, 0, 0), new Vector3(1, 2, 1));
+        carried.transform.rotation = Quat.Euler(90, 0, 0);
+        Body(carried).isKinematic = true;
+        host.Tick();
+
+        // Started inside the turned box, a ray ignores it (and finds nothing else ahead).
+        bool hit = P.Raycast(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz), out var info, 100f);
+
+        Assert.Equal(expected is not null, hit);
+        if (!hit) return;
+        Assert.Equal(expected, info.collider.gameObject.name);
+        Assert.Equal(distance, info.distance, 2);
+        Assert.True(Vector3.Distance(new Vector3(nx, ny, nz), info.normal) < 0.01f, $"normal {info.normal}");
+    }
+
     [Fact]
     public void RaycastAll_comes_sorted_and_takes_triggers_only_when_asked()
     {

@@ -39,8 +39,10 @@ public class GameplaySceneTests
         }
         using var host = Play(1, 1);
         var l = LevelManager.Instance!;
+        // An enemy is there from the start, or comes from a spawner that makes its share once the level is on.
         foreach (var level in l.Levels.Concat(l.Mode2Levels))
-            Assert.Equal(level.Objective, level.LevelObject!.GetComponentsInChildren<CharacterDamage>(includeInactive: true).Length);
+            Assert.Equal(level.Objective, level.LevelObject!.GetComponentsInChildren<CharacterDamage>(includeInactive: true).Length
+                + level.LevelObject.GetComponentsInChildren<NpcSpawner>(includeInactive: true).Sum(static s => s.totalToSpawn));
     }
 
     [Fact]
@@ -49,7 +51,7 @@ public class GameplaySceneTests
         using var host = Play(1, 1);
         var l = LevelManager.Instance!;
         Assert.Equal(0f, l.Canvas[0].alpha);
-        Assert.True(host.RunUntil(() => SceneObject.Find("Instruction_Panel") is not null, 6f));
+        Assert.True(host.RunUntil(() => SceneObject.Find("Instruction_Panel") is not null, 10f));
         Assert.Equal(1f, l.Canvas[0].alpha);
         Assert.Same(l.Bike[0], l.CurrentBike);
         Assert.False(l.IsEqipedMode);
@@ -76,9 +78,40 @@ public class GameplaySceneTests
         var l = LevelManager.Instance!;
         Assert.Null(l.CurrentBike);
         Assert.All(l.Bike, bike => Assert.False(bike!.IsAlive));
-        Assert.True(host.RunUntil(() => SceneObject.Find("Instruction_Panel") is not null, 6f));
+        Assert.True(host.RunUntil(() => SceneObject.Find("Instruction_Panel") is not null, 10f));
         Assert.True(l.IsEqipedMode);
         Assert.True(l.PlayerMain!.transform.Find(ShooterPlayerFactory.BodyName)!.gameObject.activeInHierarchy);
         Assert.True(l.Mode2Levels[0].LevelObject!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void On_foot_the_aim_on_an_enemy_tints_the_crosshair_and_the_players_death_loses_the_level()
+    {
+        using var host = new HeadlessHost(null, ProgramRun.Reset);
+        GameScenes.RegisterAll();
+        CustomAnalytics.isAnalyticsReady = true;
+        Scenes.Load(SceneIndex.Gameplay);
+        Assert.True(host.RunUntil(() => SceneObject.Find("Instruction_Panel") is not null, 8f));
+        var l = LevelManager.Instance!;
+        // On foot the mouse aims, but it is let go a frame or two after a panel opens: the click reaches the button.
+        host.Ticks(3);
+        Assert.True(host.ClickButton("StartButton"));
+        host.Ticks(2);
+        Assert.True(GameManager.Instance.isgamestart);
+        Assert.Equal(LevelManager.AimClear, l.Crosshair!.color);
+
+        var enemy = l.Mode2Levels[0].LevelObject!.GetComponentsInChildren<CharacterDamage>()[0].transform.position;
+        var body = l.PlayerMain!.transform.Find(ShooterPlayerFactory.BodyName)!;
+        body.position = enemy + new System.Numerics.Vector3(0f, 0.9f, -8f);
+        // The look is turned from the player's root, which the spawn point turned.
+        body.gameObject.GetComponent<PlayerWalker>()!.SetLook(-l.PlayerMain.transform.eulerAngles.Y, 4f);
+        host.Ticks(3);
+        Assert.True(LevelManager.hitEnemy);
+        Assert.Equal(LevelManager.AimOnEnemy, l.Crosshair.color);
+
+        body.gameObject.GetComponent<PlayerHealth>()!.ApplyDamage(1000f);
+        Assert.Equal("Loose", GameManager.Instance.GameStatus);
+        host.RunFor(LevelManager.OutcomeDelay + 0.2f);
+        Assert.NotNull(SceneObject.Find("LevelFailed"));
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using PursuitCity.Content.Gameplay;
 using PursuitCity.Engine;
+using PursuitCity.Game.Npc;
 using PursuitCity.Kits;
 using PursuitCity.Kits.Shooter;
 using static PursuitCity.Game.Tests.Npc.NpcFixture;
@@ -20,8 +22,7 @@ public class CrewTests
         var gangsters = new SceneObject("Gangsters", car.transform);
         gangsters.SetActive(false);
         var player = Player(Vector3.Zero);
-        var crew = Gangster(new Vector3(1.6f, 0f, 20f), 180f, player, n => n.huntPlayer = true);
-        crew.transform.SetParent(gangsters.transform);
+        var crew = GameplayNpcs.CrewMember(new Vector3(1.6f, 0f, 20f), player.body, gangsters.transform).GetComponent<AI>()!;
         host.RunFor(2f);
         var parked = car.transform.position;
         var heading = car.transform.rotation;

@@ -26,6 +26,7 @@ public class ControlSwitcherTests
         Assert.True(f.Propellers.activeSelf);
 
         Assert.True(f.RunUntil(ControllerType.FlyingUp));
+        Assert.InRange(f.Height, f.groundHeight - 0.05f, f.groundHeight + 0.05f);
         Assert.True(f.RunUntil(ControllerType.Flying));
         float floor = f.groundHeight + 5f;
         Assert.Equal(floor, f.switcher.flyingFloor, 2);

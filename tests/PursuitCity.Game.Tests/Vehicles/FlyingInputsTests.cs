@@ -84,5 +84,6 @@ public class FlyingInputsTests
         host.Tick();
         Assert.True(host.ClickButton(FlyingControls.LandName));
         Assert.Equal(ControllerType.FlyingDown, f.State);
+        Assert.Null(SceneObject.Find(FlyingControls.LandName));
     }
 }

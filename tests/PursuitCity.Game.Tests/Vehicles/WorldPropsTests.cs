@@ -70,4 +70,29 @@ public class WorldPropsTests
         host.RunFor(1.5f);
         Assert.Equal(falls, animator.GetCurrentStateInfo(0).IsName(HumanoidController.Die) || animator.GetNextStateInfo(0).IsName(HumanoidController.Die));
     }
+
+    [Fact]
+    public void A_pedestrian_strolls_its_stretch_of_pavement_both_ways_and_stays_down_once_knocked_down()
+    {
+        using var host = new HeadlessHost(programReset: ProgramRun.Reset, frameTime: 0.05f);
+        var floor = new SceneObject("Pavement") { isStatic = true };
+        floor.transform.position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(20f, 1f, 20f);
+        var walker = PursuitCity.Content.Gameplay.Pedestrians.Create("Pedestrian", Vector3.Zero, Vector3.Zero, new Vector3(0f, 0f, 4f));
+        var seen = new List<float>();
+        for (int i = 0; i < 200; i++)
+        {
+            host.Tick();
+            seen.Add(walker.transform.position.Z);
+        }
+        Assert.InRange(seen.Min(), -0.2f, 0.2f);
+        Assert.InRange(seen.Max(), 3.8f, 4.2f);
+        Assert.True(seen.Zip(seen.Skip(1), (a, b) => b - a).Count(d => d < 0f) > 50, "walks back too");
+
+        walker.GetComponent<Animator>()!.SetTrigger(HumanoidController.DieTrigger);
+        host.RunFor(0.5f);
+        var down = walker.transform.position;
+        host.RunFor(3f);
+        Assert.True(Vector3.Distance(down, walker.transform.position) < 0.05f, "lies where it fell");
+    }
 }

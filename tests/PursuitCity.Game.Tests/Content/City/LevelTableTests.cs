@@ -1,5 +1,6 @@
 using System.Numerics;
 using PursuitCity.Content.City;
+using PursuitCity.Content.Gameplay;
 using PursuitCity.Content.Levels;
 using PursuitCity.Content.State;
 using PursuitCity.Engine;
@@ -44,9 +45,12 @@ public class LevelTableTests
         for (int k = 0; k < level.Enemies.Length; k++)
         {
             var enemy = level.Enemies[k];
-            if (!NavMesh.SamplePosition(enemy, out var hit, 0.3f)) yield return $"enemy {k + 1} at {enemy} stands off the navigation mesh";
-            else if (!NavMesh.CalculatePath(level.Spawn, hit.position, path) || path.status != NavMeshPathStatus.PathComplete)
-                yield return $"enemy {k + 1} at {enemy} cannot be reached from the start";
+            foreach (var point in GameplayNpcs.PointsOf(enemy, k))
+            {
+                if (!NavMesh.SamplePosition(point, out var hit, 0.3f)) yield return $"enemy {k + 1} at {enemy} stands or walks off the navigation mesh at {point}";
+                else if (!NavMesh.CalculatePath(level.Spawn, hit.position, path) || path.status != NavMeshPathStatus.PathComplete)
+                    yield return $"enemy {k + 1} at {enemy} cannot be reached from the start at {point}";
+            }
             for (int j = 0; j < k; j++)
                 if (Vector3.Distance(enemy, level.Enemies[j]) < 1.5f) yield return $"enemies {j + 1} and {k + 1} stand on each other";
         }

@@ -1,0 +1,30 @@
+using PursuitCity.Engine;
+using PursuitCity.Game.Vehicles;
+using PursuitCity.Kits.Car;
+
+namespace PursuitCity.Content.Gameplay;
+
+/// <summary>
+/// The flying car with its controls, and the city's small behaviours: pedestrians to knock down, the turning
+/// sky. (The player's loadout and health bar are wired with the player and the HUD.)
+/// </summary>
+public static class GameplayVehicles
+{
+    /// <summary>Degrees a second the sky turns.</summary>
+    public const float SkySpeed = 0.6f;
+
+    public static void Build(GameplayParts parts)
+    {
+        var level = parts.Level;
+        foreach (var vehicle in parts.Vehicles)
+        {
+            vehicle.AddComponent<Civilian>();
+            if (vehicle.GetComponentInChildren<PropellerAssembly>(true) is not null) FlyingCarFitting.Fit(vehicle);
+        }
+        if (level.FlyingControls) FlyingControls.Fill(level.FlyingControls!, level.BikeExitBtn);
+        if (level.DrivingControls) FlyingControls.AddTakeOff(level.DrivingControls!).AddComponent<FlyingCarOnly>();
+
+        parts.Controller.AddComponent<RotateSkyBox>().speed = SkySpeed;
+        Pedestrians.Build();
+    }
+}

@@ -1,0 +1,22 @@
+using PursuitCity.Engine;
+using PursuitCity.Game.Level;
+
+namespace PursuitCity.Content.Gameplay;
+
+/// <summary>
+/// Reports the tutorial's riding and on-foot steps (1 to 8) from the keys, sticks and on-screen controls
+/// that do them; the tutorial takes only the step it waits for. Steps 9 to 11 come from the player's body.
+/// </summary>
+public sealed class TutorialSteps : Behaviour
+{
+    public GameTutorial? tutorial;
+    /// <summary>Whether step n (element n − 1) is being done this frame.</summary>
+    public Func<bool>[] steps = [];
+
+    protected override void Update()
+    {
+        if (tutorial is null || tutorial.WaitingForStep == 0) return;
+        int step = tutorial.WaitingForStep;
+        if (step <= steps.Length && steps[step - 1]()) tutorial.ShowInstruction(step);
+    }
+}

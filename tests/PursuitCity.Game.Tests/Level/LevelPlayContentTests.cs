@@ -1,0 +1,113 @@
+using PursuitCity.Content;
+using PursuitCity.Content.Gameplay;
+using PursuitCity.Content.State;
+using PursuitCity.Engine;
+using PursuitCity.Game.Level;
+using PursuitCity.Game.State;
+
+namespace PursuitCity.Game.Tests.Level;
+
+/// <summary>The gameplay scene as built, headless: chapter 1 level 1 with its cut-scene and tutorial, and the endless mode.</summary>
+public class LevelPlayContentTests
+{
+    static HeadlessHost Gameplay(bool endless, int level = 1)
+    {
+        var host = new HeadlessHost(programReset: ProgramRun.Reset, frameTime: 1f / 30f);
+        GameScenes.RegisterAll();
+        PersistentObjects.Ensure();
+        Game.Services.CustomAnalytics.isAnalyticsReady = true;
+        var session = GameManager.Instance;
+        session.isSimpleMode = true;
+        session.isEndlessMode = endless;
+        session.CurrentLevel = level;
+        session.CurrentBike = 1;
+        Scenes.Load(SceneIndex.Gameplay);
+        host.Ticks(3);
+        return host;
+    }
+
+    static bool Shown(string name) => SceneObject.Find(name) is not null;
+
+    [Fact]
+    public void Chapter_1_level_1_plays_its_shots_then_its_tutorial_steps_from_the_keys()
+    {
+        using var host = Gameplay(endless: false);
+        Assert.Equal("Shot Road Camera", Camera.main!.gameObject.name);
+        Assert.True(host.RunUntil(() => Shown("Instruction_Panel"), 15f), "the instruction should follow the cut-scene");
+        Assert.Equal(300f, LevelManager.Instance!.Cam[1]!.farClipPlane);
+
+        host.Press(Key.Enter);
+        host.RunFor(0.2f);
+        Assert.True(Shown("Message 1"));
+        host.Hold(Key.W);
+        host.RunFor(1.2f);
+        host.Release(Key.W);
+        Assert.True(Shown("Message 2"));
+        Assert.True(!host.Errors.Any(), string.Join("\n", host.Errors));
+    }
+
+    [Fact]
+    public void An_endless_mission_from_its_spot_to_its_pay_catching_the_car_lets_out_its_crew()
+    {
+        using var host = Gameplay(endless: true);
+        host.RunFor(2f);
+        var endless = EndlessMode.Instance!;
+        Assert.All(endless.spots, s => Assert.True(s!.gameObject.activeInHierarchy && s.isShown));
+
+        var bike = LevelManager.Instance!.CurrentBike!;
+        bike.transform.position = endless.spots[0]!.transform.position + System.Numerics.Vector3.UnitY;
+        host.RunFor(0.5f);
+
+        Assert.True(Shown(EndlessHud.BriefingName));
+        Assert.Equal(EndlessMissions.All[0].Briefing, endless.dialogText!.text);
+        Assert.True(Shown(EndlessHud.ChecklistName));
+        Assert.True(endless.enemies[0].car!.activeInHierarchy);
+        host.Press(Key.L);
+        Assert.Same(endless.check, endless.detailsCheck[0]!.sprite);
+
+        // Riding up to the mission's car stops it and puts its crew and the player on the street.
+        var car = endless.enemies[0].car!;
+        bike.transform.position = car.transform.position - car.transform.forward * 5f + System.Numerics.Vector3.UnitY;
+        host.RunFor(0.5f);
+        Assert.Same(endless.check, endless.detailsCheck[1]!.sprite);
+        Assert.True(LevelManager.Instance.IsEqipedMode);
+        var crew = SceneObject.FindObjectsOfType<PursuitCity.Game.Npc.AI>();
+        Assert.Equal(EndlessMissions.All[0].Crew, crew.Length);
+        Assert.All(crew, g => Assert.True(g.huntPlayer));
+
+        int coins = SaveLoadManager.LoadData()!.coins;
+        foreach (var gangster in crew) gangster.GetComponent<PursuitCity.Kits.Shooter.CharacterDamage>()!.ApplyDamage(1000f, null);
+        host.RunFor(0.5f);
+        Assert.True(Shown(EndlessHud.CompletedName));
+        Assert.Equal(coins + EndlessMode.MissionReward, SaveLoadManager.LoadData()!.coins);
+        Assert.Equal(1, endless.MissionIndex);
+        Assert.True(!host.Errors.Any(), string.Join("\n", host.Errors));
+    }
+
+    [Fact]
+    public void Chapter_1_level_3_holds_its_bus_until_play_starts_and_sends_the_escort_after_the_first_kills()
+    {
+        using var host = Gameplay(endless: false, level: 3);
+        Assert.True(host.RunUntil(() => Shown("Instruction_Panel"), 15f));
+        var script = LevelManager.Instance!.Levels[2].LevelObject!.GetComponentInChildren<LevelsScript>()!;
+        var body = script.Bus!.GetComponent<Rigidbody>()!;
+        host.RunFor(1f);
+        Assert.True(body.isKinematic);
+        Assert.True(host.ClickButton("StartButton"));
+        host.RunFor(1f);
+        Assert.False(body.isKinematic);
+
+        // One gangster killed a frame as they show up, spawned ones too, until the level is decided.
+        var escort = script.cars[1].car!;
+        bool escortSent = false;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (SceneObject.FindObjectOfType<PursuitCity.Game.Npc.AI>() is { } gangster)
+                gangster.GetComponent<PursuitCity.Kits.Shooter.CharacterDamage>()!.ApplyDamage(1000f, null);
+            escortSent |= escort.activeSelf && Shown("BusLevelInstruction");
+            return LevelManager.Instance.isDecided;
+        }, 30f));
+        Assert.True(escortSent);
+        Assert.True(!host.Errors.Any(), string.Join("\n", host.Errors));
+    }
+}
