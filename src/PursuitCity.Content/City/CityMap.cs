@@ -71,6 +71,32 @@ public sealed class CityMap
         return route;
     }
 
+    /// <summary>
+    /// Where a vehicle joins a loop route nearest to <paramref name="near"/>: the closest point of its lane, and
+    /// the route's points from the next one on, once round, for an AI driver that starts there.
+    /// </summary>
+    public (Vector3 start, Vector3[] ahead) RouteFrom(string name, Vector3 near)
+    {
+        var points = RoutePoints(name);
+        if (!IsLoop(name)) throw new ArgumentException($"the route '{name}' is not a loop");
+        int bestLeg = 0;
+        var best = points[0];
+        float bestDistance = float.PositiveInfinity;
+        for (int k = 0; k < points.Count; k++)
+        {
+            var a = points[k];
+            var b = points[(k + 1) % points.Count];
+            var ab = b - a;
+            float t = Math.Clamp(Vector3.Dot(near - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+            var on = a + ab * t;
+            float d = Vector3.DistanceSquared(on, near);
+            if (d < bestDistance) (bestDistance, bestLeg, best) = (d, k, on);
+        }
+        var ahead = new Vector3[points.Count];
+        for (int k = 0; k < points.Count; k++) ahead[k] = points[(bestLeg + 1 + k) % points.Count];
+        return (best, ahead);
+    }
+
     /// <summary>True when the point (any height) is on a carriageway: the roads and their junctions, not the pavements.</summary>
     public bool IsOnRoad(Vector3 p)
     {

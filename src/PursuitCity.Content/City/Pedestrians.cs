@@ -10,7 +10,7 @@ namespace PursuitCity.Content.City;
 /// </summary>
 public static class Pedestrians
 {
-    public const string Tag = "civilian";
+    public const string Tag = PursuitCity.Game.Vehicles.Civilian.CivilianTag;
 
     static readonly Color[] shirts = [new(0.75f, 0.7f, 0.55f), new(0.7f, 0.25f, 0.2f), new(0.25f, 0.4f, 0.65f), new(0.9f, 0.9f, 0.88f), new(0.3f, 0.5f, 0.35f)];
     static readonly Color[] trousers = [new(0.3f, 0.3f, 0.32f), new(0.2f, 0.25f, 0.4f), new(0.55f, 0.48f, 0.36f)];
@@ -64,7 +64,8 @@ public static class Pedestrians
         return walkers;
     }
 
-    static SceneObject Person(Transform parent, string name, HumanoidLook look, Vector3 feet, float yaw)
+    /// <summary>One person standing at <paramref name="feet"/>: the figure, its animator and the body vehicles run into.</summary>
+    public static SceneObject Person(Transform? parent, string name, HumanoidLook look, Vector3 feet, float yaw)
     {
         var person = HumanoidRig.Build(name, look, parent);
         person.tag = Tag;

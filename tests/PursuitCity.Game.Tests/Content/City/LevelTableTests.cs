@@ -31,6 +31,26 @@ public class LevelTableTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Fact]
+    public void Every_gang_vehicle_joins_its_loop_on_the_road_and_every_mission_spot_is_on_a_street()
+    {
+        var vehicles = LevelScriptContent.VehicleLevels.SelectMany(static l => l.vehicles).Concat(LevelScriptContent.BusLevelVehicles)
+            .Select(v => (v.Name, v.Route, near: v.Near(map)))
+            .Concat(EndlessMissions.All.Select(m => (Name: m.Vehicle, m.Route, near: map.Place(m.Place).position)));
+        foreach (var (name, route, near) in vehicles)
+        {
+            var (start, ahead) = map.RouteFrom(route, near);
+            Assert.True(map.IsRoadAllTheWay(start, ahead[0]), $"{name} joins {route} off the road at {start}");
+            Assert.True(Vector3.Distance(start, near) < 10f, $"{name} joins {route} {Vector3.Distance(start, near):F0} m from where it is meant to");
+        }
+        var spots = EndlessMissions.SpotPlaces.Select(p => map.Place(p).position).ToArray();
+        Assert.True(spots.Length >= 5);
+        Assert.All(spots, s => Assert.True(map.IsOnRoad(s), $"mission spot at {s} is off the road"));
+        for (int i = 0; i < spots.Length; i++)
+            for (int j = 0; j < i; j++)
+                Assert.True(Vector3.Distance(spots[i], spots[j]) > 100f, $"mission spots {j + 1} and {i + 1} are close together");
+    }
+
     static IEnumerable<string> Faults(LevelSpec level, int chapter, int number)
     {
         if (level.Objective < 1) yield return $"asks for {level.Objective} objectives";
