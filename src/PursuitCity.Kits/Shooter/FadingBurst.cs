@@ -5,7 +5,7 @@ namespace PursuitCity.Kits.Shooter;
 
 /// <summary>
 /// A flash or a puff that swells from <see cref="startScale"/> to <see cref="endScale"/> and fades out
-/// over <see cref="seconds"/>, then removes itself. Its material is its own, so the fade touches nothing else.
+/// over <see cref="seconds"/> (bright at first, gone at the end), then removes itself. Its material is its own, so the fade touches nothing else.
 /// </summary>
 public sealed class FadingBurst : Behaviour
 {
@@ -41,6 +41,6 @@ public sealed class FadingBurst : Behaviour
     {
         float t = Math.Clamp(age / MathF.Max(1e-4f, seconds), 0f, 1f);
         transform.localScale = Vector3.One * Mathf.Lerp(startScale, endScale, t);
-        if (material is not null) material.color = material.color with { a = startAlpha * (1f - t) * (1f - t) };
+        if (material is not null) material.color = material.color with { a = startAlpha * (1f - t * t) };
     }
 }

@@ -6,7 +6,7 @@ namespace PursuitCity.Kits.Shooter;
 /// <summary>Short-lived effects of shots: muzzle flashes, impact sparks and marks, sounds at a point. Each removes itself.</summary>
 public static class ShotEffects
 {
-    public const float MuzzleFlashSeconds = 0.06f;
+    public const float MuzzleFlashSeconds = 0.07f;
     public const float SparkSeconds = 0.35f;
     public const float PuffSeconds = 0.45f;
     public const float MarkSeconds = 8f;
@@ -17,7 +17,7 @@ public static class ShotEffects
     /// <summary>A short burst of light at the muzzle: a glowing star of rays, brightest in the middle, that swells and fades in a few frames.</summary>
     public static SceneObject MuzzleFlash(Transform muzzle)
     {
-        flashMaterial ??= new Material(new Color(1f, 0.86f, 0.5f, 0.98f), "muzzle flash") { emissive = new Color(1f, 0.65f, 0.25f), unlit = true };
+        flashMaterial ??= new Material(new Color(1f, 1f, 1f, 0.98f), "muzzle flash") { emissive = new Color(1f, 0.65f, 0.25f), unlit = true };
         flashMesh ??= FlashStar();
         var flash = new SceneObject("Muzzle Flash", muzzle);
         flash.transform.localPosition = new Vector3(0f, 0f, 0.06f);
@@ -39,8 +39,9 @@ public static class ShotEffects
     static Mesh FlashStar()
     {
         var b = new MeshBuilder();
-        var hot = Color.white;
-        var clear = Color.white with { a = 0f };
+        // White-hot in the middle, orange along the rays, gone at their tips.
+        var hot = new Color(1f, 0.72f, 0.28f);
+        var clear = new Color(1f, 0.45f, 0.08f, 0f);
         void Blade(Vector3 tip, Vector3 side)
         {
             foreach (var n in (ReadOnlySpan<Vector3>)[Vector3.Cross(tip, side), -Vector3.Cross(tip, side)])
@@ -70,7 +71,7 @@ public static class ShotEffects
         }
         Blade(new Vector3(0f, 0f, 0.28f), new Vector3(0.04f, 0f, 0f));
         Blade(new Vector3(0f, 0f, 0.28f), new Vector3(0f, 0.04f, 0f));
-        b.Append(Mesh.Sphere(0.035f, 8, 6), Matrix4x4.Identity, Color.white);
+        b.Append(Mesh.Sphere(0.035f, 8, 6), Matrix4x4.Identity, new Color(1f, 0.97f, 0.82f));
         return b.ToMesh("muzzle flash");
     }
 
