@@ -7,8 +7,8 @@ namespace PursuitCity.Content.Gameplay;
 
 /// <summary>
 /// Catching a gangster vehicle in its plainest form: once the player's bike comes within
-/// <see cref="distance"/>, the vehicle stops, its crew gets out beside it and the player is taken off the
-/// bike; in the endless mode the mission's chase line is ticked. The full capture rules replace it.
+/// <see cref="distance"/>, the vehicle stops, its crew gets out beside it, a short shot shows them, and the
+/// player is taken off the bike; in the endless mode the mission's chase line is ticked. The full capture rules replace it.
 /// </summary>
 public sealed class SimpleCapture : Behaviour
 {
@@ -27,6 +27,7 @@ public sealed class SimpleCapture : Behaviour
         var driver = GetComponent<AIDriver>();
         if (driver is not null) driver.enabled = false;
         ReleaseCrew();
+        CaptureShot.Play(transform);
         if (Game.State.GameManager.Instance.isEndlessMode) EndlessMode.Instance?.ChaseComplete();
         level.BikeExitBtn?.GetComponent<Button>()?.onClick.Invoke();
         if (level.playerInstruction is { } notice) StartRoutine(Flash(notice));
