@@ -23,8 +23,14 @@ public sealed class ContactShadow : Behaviour
     /// <summary>The patch's shape, shared by the shadows of a scene (see <see cref="Soft"/>).</summary>
     public Mesh? look;
 
+    /// <summary>How far the owner moves before the ground under it is looked for again; kerbs are the only steps between.</summary>
+    const float RayEvery = 0.3f;
+
     SceneObject? patch;
     Material? material;
+    Vector3 rayFrom = new(float.NaN);
+    float groundY;
+    bool overGround;
 
     /// <summary>
     /// A unit disc on the ground whose vertex alpha falls from the middle to nothing at the rim: the shape of
@@ -79,18 +85,25 @@ public sealed class ContactShadow : Behaviour
     {
         if (patch is null || material is null) return;
         var p = transform.position;
-        if (!Physics.Raycast(p + Vector3.UnitY * 0.5f, -Vector3.UnitY, out var hit, FadeHeight + 0.5f, groundLayers))
+        // A ray a frame for every walker and car is most of the city's frame; the ground only changes at a kerb.
+        if (!(Vector3.DistanceSquared(p, rayFrom) < RayEvery * RayEvery))
+        {
+            rayFrom = p;
+            overGround = Physics.Raycast(p + Vector3.UnitY * 0.5f, -Vector3.UnitY, out var hit, FadeHeight + 0.5f, groundLayers);
+            groundY = hit.point.Y;
+        }
+        if (!overGround)
         {
             patch.SetActive(false);
             return;
         }
         patch.SetActive(true);
-        float height = MathF.Max(0f, p.Y - hit.point.Y);
+        float height = MathF.Max(0f, p.Y - groundY);
         float fade = 1f - Math.Clamp(height / FadeHeight, 0f, 1f);
         material.color = new Color(0f, 0f, 0f, Darkness * fade);
         var forward = transform.forward with { Y = 0f };
         var yaw = forward.LengthSquared() > 1e-6f ? Quat.LookRotation(Vector3.Normalize(forward)) : Quaternion.Identity;
-        patch.transform.SetPositionAndRotation(hit.point + Vector3.UnitY * 0.03f, yaw);
+        patch.transform.SetPositionAndRotation(new Vector3(p.X, groundY + 0.03f, p.Z), yaw);
         // A rising owner throws a wider, fainter patch.
         patch.transform.localScale = new Vector3(size.X, 1f, size.Y) * (1f + 0.3f * height / FadeHeight);
     }
