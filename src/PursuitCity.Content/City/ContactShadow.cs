@@ -15,6 +15,8 @@ public sealed class ContactShadow : Behaviour
     /// <summary>Beyond this height above the ground the shadow has faded out.</summary>
     public const float FadeHeight = 6f;
     const float Darkness = 0.65f;
+    /// <summary>Height of the patch over the ground's collider: above the road's surface and its markings.</summary>
+    public const float Lift = 0.05f;
 
     /// <summary>The patch's size on the ground: width (x) and length (z) in the owner's frame.</summary>
     public Vector2 size = new(1f, 1f);
@@ -31,6 +33,11 @@ public sealed class ContactShadow : Behaviour
     Vector3 rayFrom = new(float.NaN);
     float groundY;
     bool overGround;
+
+    /// <summary>Whether there is ground within <see cref="FadeHeight"/> below the owner, where, and how high over it the owner is.</summary>
+    public bool isOverGround => overGround;
+    public Vector3 groundPoint => new(transform.position.X, groundY, transform.position.Z);
+    public float heightAboveGround => MathF.Max(0f, transform.position.Y - groundY);
 
     /// <summary>
     /// A unit disc on the ground whose vertex alpha falls from the middle to nothing at the rim: the shape of
@@ -103,7 +110,7 @@ public sealed class ContactShadow : Behaviour
         material.color = new Color(0f, 0f, 0f, Darkness * fade);
         var forward = transform.forward with { Y = 0f };
         var yaw = forward.LengthSquared() > 1e-6f ? Quat.LookRotation(Vector3.Normalize(forward)) : Quaternion.Identity;
-        patch.transform.SetPositionAndRotation(new Vector3(p.X, groundY + 0.03f, p.Z), yaw);
+        patch.transform.SetPositionAndRotation(new Vector3(p.X, groundY + Lift, p.Z), yaw);
         // A rising owner throws a wider, fainter patch.
         patch.transform.localScale = new Vector3(size.X, 1f, size.Y) * (1f + 0.3f * height / FadeHeight);
     }

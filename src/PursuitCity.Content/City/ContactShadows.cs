@@ -4,8 +4,8 @@ using PursuitCity.Kits.Car;
 namespace PursuitCity.Content.City;
 
 /// <summary>
-/// Makes sure every vehicle and every person in the scene has a contact shadow, whoever made them and
-/// whenever: it looks for new ones twice a second.
+/// Makes sure every vehicle and every person in the scene has a contact shadow, and every police vehicle its
+/// pool of light for the dark, whoever made them and whenever: it looks for new ones twice a second.
 /// </summary>
 public sealed class ContactShadows : Behaviour
 {
@@ -16,7 +16,11 @@ public sealed class ContactShadows : Behaviour
 
     void Look()
     {
-        foreach (var v in SceneObject.FindObjectsOfType<ArcadeVehicle>()) ContactShadow.Add(v.gameObject, look);
+        foreach (var v in SceneObject.FindObjectsOfType<ArcadeVehicle>())
+        {
+            ContactShadow.Add(v.gameObject, look);
+            PoliceLightPool.Add(v.gameObject, look);
+        }
         // The root of a figure is where it stands; the first-person player has no figure to show.
         foreach (var b in SceneObject.FindObjectsOfType<HumanoidBones>())
             if (b.GetComponentInParent<ArcadeVehicle>() is null) ContactShadow.Add(Owner(b.gameObject), look);

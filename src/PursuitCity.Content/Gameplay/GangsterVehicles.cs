@@ -13,6 +13,21 @@ namespace PursuitCity.Content.Gameplay;
 /// </summary>
 public static class GangsterVehicles
 {
+    /// <summary>The gang's paints: dark and a few loud ones, so two of their vehicles in a level seldom look alike.</summary>
+    static readonly Color[] paints =
+    [
+        new(0.08f, 0.08f, 0.09f), new(0.42f, 0.06f, 0.07f), new(0.1f, 0.25f, 0.16f), new(0.22f, 0.23f, 0.25f),
+        new(0.1f, 0.14f, 0.32f), new(0.62f, 0.45f, 0.1f), new(0.45f, 0.12f, 0.4f), new(0.85f, 0.85f, 0.82f),
+    ];
+
+    /// <summary>A paint picked from the vehicle's name, the same on every run.</summary>
+    public static Color PaintOf(string name)
+    {
+        int sum = 0;
+        foreach (char ch in name) sum = sum * 31 + ch;
+        return paints[(sum & int.MaxValue) % paints.Length];
+    }
+
     /// <summary>
     /// A vehicle that joins the city's loop route <paramref name="routeName"/> where it passes nearest to
     /// <paramref name="near"/> and drives it round, with <paramref name="crew"/> enemies aboard.
@@ -21,7 +36,7 @@ public static class GangsterVehicles
     {
         var (start, route) = parts.City.RouteFrom(routeName, near);
         var heading = route[0] - start;
-        var car = CarFactory.Create(kind, name, start, Quat.LookRotation(new Vector3(heading.X, 0f, heading.Z)));
+        var car = CarFactory.Create(kind, name, start, Quat.LookRotation(new Vector3(heading.X, 0f, heading.Z)), PaintOf(name));
         car.transform.SetParent(parent, worldPositionStays: true);
         Layers.SetRecursively(car, Layers.Vehicles);
         var path = WaypointRoute.Create(name + " Route", route, loop: true);

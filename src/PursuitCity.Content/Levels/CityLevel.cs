@@ -8,9 +8,9 @@ public static class CityLevel
     /// <summary>The cut-scene's longest play, for the levels that open with one.</summary>
     public const float CutSceneSeconds = 4f;
 
-    public static LevelSpec Assault(string instruction, string start, int objective, float timeLimit, Vector3[] enemies, bool cutScene = false)
+    public static LevelSpec Assault(string instruction, string start, int objective, float timeLimit, Vector3[] enemies, bool cutScene = false, bool night = false)
     {
         var (feet, yaw) = CitySpots.Start(start);
-        return new LevelSpec(instruction, feet, yaw, objective, timeLimit, enemies, cutScene ? CutSceneSeconds : 0f);
+        return new LevelSpec(instruction, feet, yaw, objective, timeLimit, enemies, cutScene ? CutSceneSeconds : 0f, night);
     }
 }

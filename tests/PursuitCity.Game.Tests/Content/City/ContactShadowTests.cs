@@ -26,7 +26,7 @@ public class ContactShadowTests
         host.Tick();
         var patch = SceneObject.Find("Walker Shadow")!;
         var material = patch.GetComponent<MeshRenderer>()!.material!;
-        Assert.Equal(0.03f, patch.transform.position.Y, 3);
+        Assert.Equal(ContactShadow.Lift, patch.transform.position.Y, 3);
         float onGround = material.color.a;
 
         // Walking across the kerb a few centimetres a frame: the patch follows and climbs the step.
@@ -36,11 +36,11 @@ public class ContactShadowTests
             host.Tick();
             Assert.Equal(x, patch.transform.position.X, 3);
         }
-        Assert.Equal(0.15f, patch.transform.position.Y, 2);
+        Assert.Equal(0.12f + ContactShadow.Lift, patch.transform.position.Y, 2);
 
         walker.transform.position = new Vector3(10f, 3.12f, 0f);
         host.Tick();
-        Assert.Equal(0.15f, patch.transform.position.Y, 2);
+        Assert.Equal(0.12f + ContactShadow.Lift, patch.transform.position.Y, 2);
         Assert.InRange(material.color.a, onGround * 0.4f, onGround * 0.6f);
 
         EngineObject.Destroy(walker);
