@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public ScriptedKeys? keys { get; init; }
     /// <summary>The level to start in, straight in the gameplay scene, or null.</summary>
     public LevelChoice? level { get; init; }
+    /// <summary>Each frame moves game time by the game's own frame time, whatever the clock says, so a scripted run repeats.</summary>
+    public bool fixedStep { get; init; }
 }
 
 /// <summary>Parses the program's arguments; a bad one is an error message, never a half-read run.</summary>
@@ -36,9 +38,12 @@ public static class CommandLine
           --click F:NAME,…   click the on-screen button NAME at frame F (repeatable pairs)
           --keys F:KEY:N,…   hold KEY for N frames from frame F: a key name (W, Space, Up,
                              Alpha1…), MouseLeft, MouseRight, or LookLeft, LookRight, LookUp,
-                             LookDown (the mouse moving at a steady rate)
+                             LookDown (the mouse moving at a steady rate), WheelUp, WheelDown
+                             (the mouse wheel, a notch a frame)
           --level C:L        play level L of chapter C (or --level endless) in the gameplay
                              scene, with the best bike and rider the progress has unlocked
+          --fixed-step       move the game 1/60 s a frame however long the frame took, so a
+                             run scripted with --click and --keys plays the same each time
           --bench [VIEW]     draw a measuring view and print frame times at exit: city (the
                              stress scene, default), empty (ground and sky) or floor (clear only)
           --help             show this text
@@ -91,6 +96,9 @@ public static class CommandLine
                     if (i + 1 >= args.Count) problem = "--level needs CHAPTER:LEVEL or endless";
                     else if (LevelChoice.Parse(args[++i], Content.State.DefaultProgress.LevelsPerChapter, out var levelError) is { } level) o = o with { level = level };
                     else problem = levelError;
+                    break;
+                case "--fixed-step":
+                    o = o with { fixedStep = true };
                     break;
                 case "--data-dir":
                     if (PathValue() is string dir) o = o with { dataDir = dir };

@@ -45,7 +45,7 @@ sealed class GameLoop : IDisposable
         {
             long start = Stopwatch.GetTimestamp();
             long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-            float dt = frames == 0 ? 1f / GraphicsSettings.GameDefaultFrameRate : (float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
+            float dt = frames == 0 || options.fixedStep ? 1f / GraphicsSettings.GameDefaultFrameRate : (float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
 
             FollowWindow();

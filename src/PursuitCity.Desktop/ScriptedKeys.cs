@@ -7,14 +7,15 @@ namespace PursuitCity.Desktop;
 /// Holds keys, mouse buttons or a steady mouse movement for given frames (--keys), fed through the same
 /// input path as the keyboard and mouse after the devices are read: a ride, a shot or a flight recorded as
 /// --click records a menu. A key is an input key name (W, Space, Alpha1, Up…), MouseLeft or MouseRight, or
-/// LookLeft / LookRight / LookUp / LookDown, which move the mouse by <see cref="LookUnitsPerFrame"/> a frame.
+/// LookLeft / LookRight / LookUp / LookDown, which move the mouse by <see cref="LookUnitsPerFrame"/> a frame,
+/// or WheelUp / WheelDown, which roll the mouse wheel one notch a frame.
 /// </summary>
 public sealed class ScriptedKeys
 {
     /// <summary>Mouse movement of a held Look key, in units of "Mouse X" / "Mouse Y" (10 pixels each) per frame.</summary>
     public const float LookUnitsPerFrame = 1f;
 
-    public enum Kind { Key, Mouse, Look }
+    public enum Kind { Key, Mouse, Look, Wheel }
 
     public readonly record struct Hold(int from, int frames, string name, Kind kind, Key key, MouseButton button, float lookX, float lookY)
     {
@@ -44,7 +45,7 @@ public sealed class ScriptedKeys
             }
             if (Named(fields[1], from, frames) is not { } hold)
             {
-                error = $"--keys: '{fields[1]}' is not a key name, MouseLeft, MouseRight, LookLeft, LookRight, LookUp or LookDown";
+                error = $"--keys: '{fields[1]}' is not a key name, MouseLeft, MouseRight, LookLeft, LookRight, LookUp, LookDown, WheelUp or WheelDown";
                 return null;
             }
             list.Add(hold);
@@ -63,6 +64,8 @@ public sealed class ScriptedKeys
             case "lookright": return new Hold(from, frames, name, Kind.Look, Key.None, default, LookUnitsPerFrame, 0f);
             case "lookup": return new Hold(from, frames, name, Kind.Look, Key.None, default, 0f, LookUnitsPerFrame);
             case "lookdown": return new Hold(from, frames, name, Kind.Look, Key.None, default, 0f, -LookUnitsPerFrame);
+            case "wheelup": return new Hold(from, frames, name, Kind.Wheel, Key.None, default, 0f, 1f);
+            case "wheeldown": return new Hold(from, frames, name, Kind.Wheel, Key.None, default, 0f, -1f);
         }
         if (Enum.TryParse(name, ignoreCase: true, out Key key) && key != Key.None && Enum.IsDefined(key) && !char.IsDigit(name[0]))
             return new Hold(from, frames, name, Kind.Key, key, default, 0f, 0f);
@@ -86,6 +89,7 @@ public sealed class ScriptedKeys
             {
                 case Kind.Key: Input.FeedKey(hold.key, true); break;
                 case Kind.Mouse: Input.FeedMouseButton(hold.button, true); break;
+                case Kind.Wheel: Input.FeedWheel(hold.lookY); break;
                 default:
                     x += hold.lookX;
                     y += hold.lookY;

@@ -8,9 +8,9 @@ public class CommandLineTests
     [Fact]
     public void EveryOptionIsRead()
     {
-        var o = CommandLine.Parse(["--scene", "3", "--frames", "60", "--screenshot", "out/shot.png", "--data-dir", "/tmp/d", "--seed", "-7"], out var error);
+        var o = CommandLine.Parse(["--scene", "3", "--frames", "60", "--screenshot", "out/shot.png", "--data-dir", "/tmp/d", "--seed", "-7", "--fixed-step"], out var error);
         Assert.Null(error);
-        Assert.Equal(new LaunchOptions { scene = 3, frames = 60, screenshotPath = "out/shot.png", dataDir = "/tmp/d", seed = -7 }, o);
+        Assert.Equal(new LaunchOptions { scene = 3, frames = 60, screenshotPath = "out/shot.png", dataDir = "/tmp/d", seed = -7, fixedStep = true }, o);
         Assert.Equal(new LaunchOptions(), CommandLine.Parse([], out _));
     }
 
@@ -82,15 +82,15 @@ public class CommandLineTests
     public void ScriptedKeysHoldKeysButtonsAndMouseMovementForTheirFrames()
     {
         using var host = new PursuitCity.Engine.HeadlessHost();
-        var keys = CommandLine.Parse(["--keys", "2:W:3,3:MouseLeft:1,4:LookRight:2,4:LookUp:1"], out _)!.keys!;
+        var keys = CommandLine.Parse(["--keys", "2:W:3,3:MouseLeft:1,4:LookRight:2,4:LookUp:1,6:WheelUp:1"], out _)!.keys!;
         var seen = new List<string>();
         for (int frame = 1; frame <= 7; frame++)
         {
             keys.Apply(frame);
             host.Tick();
-            seen.Add($"{(Input.GetKey(Key.W) ? "W" : "-")}{(Input.GetMouseButton(MouseButton.Left) ? "M" : "-")}{Input.GetAxis("Mouse X"):0}{Input.GetAxis("Mouse Y"):0}");
+            seen.Add($"{(Input.GetKey(Key.W) ? "W" : "-")}{(Input.GetMouseButton(MouseButton.Left) ? "M" : "-")}{Input.GetAxis("Mouse X"):0}{Input.GetAxis("Mouse Y"):0}{Input.mouseScrollDelta:0}");
         }
-        Assert.Equal(["--00", "W-00", "WM00", "W-11", "--10", "--00", "--00"], seen);
+        Assert.Equal(["--000", "W-000", "WM000", "W-110", "--100", "--001", "--000"], seen);
     }
 
     [Fact]

@@ -12,13 +12,15 @@ public sealed class GameplayWindowTests : IDisposable
     public void A_launched_level_opens_with_its_instruction_and_rides_with_health_ammunition_map_and_controls()
     {
         string instruction = Path.Combine(dir, "instruction.png"), riding = Path.Combine(dir, "riding.png");
-        var first = DesktopProcess.Run(TestDisplay.Name, "--level", "1:1", "--frames", "320", "--screenshot", instruction, "--data-dir", Path.Combine(dir, "a"));
+        // The window runs on the clock at up to 60 frames a second: 480 frames are past the level's 7 s cut-scene
+        // however fast the machine, and the mission panel then waits for its button.
+        var first = DesktopProcess.Run(TestDisplay.Name, "--level", "1:1", "--frames", "480", "--screenshot", instruction, "--data-dir", Path.Combine(dir, "a"));
         Assert.True(first.exitCode == 0, $"exit {first.exitCode}\n{first.stderr}");
         var png = PngPicture.Load(instruction);
         // The START button of the mission panel, green under white letters, in the middle of the screen.
         Assert.True(png.Count(500, 450, 780, 510, static c => c.g > 140 && c.r < 90 && c.b < 140) > 4000, $"start button {png[520, 460]}");
 
-        var second = DesktopProcess.Run(TestDisplay.Name, "--level", "1:1", "--frames", "400", "--click", "330:StartButton", "--keys", "340:W:50",
+        var second = DesktopProcess.Run(TestDisplay.Name, "--level", "1:1", "--frames", "560", "--click", "480:StartButton", "--keys", "490:W:50",
             "--screenshot", riding, "--data-dir", Path.Combine(dir, "b"));
         Assert.True(second.exitCode == 0, $"exit {second.exitCode}\n{second.stderr}");
         png = PngPicture.Load(riding);

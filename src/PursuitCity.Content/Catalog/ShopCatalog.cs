@@ -1,3 +1,6 @@
+using PursuitCity.Game.Npc;
+using PursuitCity.Game.Pursuit;
+
 namespace PursuitCity.Content.Catalog;
 
 /// <summary>One item of a shop screen: its name, price and the ratings its spec panel shows (0 to 1).</summary>
@@ -18,17 +21,18 @@ public static class ShopCatalog
         new("SKY CRUISER", 6000, "The patrol car that takes off and flies.", ("SPEED", 0.95f), ("HANDLING", 0.8f), ("ACCELERATION", 0.7f)),
     ]);
 
-    // What the rider's armour stops, as the level's damage rules have it: the padded vest divides a gunman's bullet
-    // by 1.5 and turns the helicopter's 8 points into 5; the riot armour stops everything.
-    const float VestAgainstGunmen = 1f - 1f / 1.5f;
-    const float VestAgainstHelicopter = 1f - 5f / 8f;
+    // What the rider's armour stops, taken from the level's damage rules so the bars cannot drift from them: the padded
+    // vest divides a gunman's bullet by 1.5 and turns the helicopter's 8 points into 5; the riot armour stops everything.
+    // The first rider, with no armour, takes a helicopter hit in full.
+    static float ArmourVsGunmen(int rider) => 1f - RiderArmour.BodyDamage(rider, 1f);
+    static float ArmourVsHelicopter(int rider) => 1f - CheckDistance.RiderDamage(rider) / CheckDistance.RiderDamage(1);
 
     public static IReadOnlyList<ShopItem> Riders { get; } = Array.AsReadOnly<ShopItem>(
     [
-        new ShopItem("OFFICER REYES", 0, "Rookie rider: no armour, every hit counts in full.", ("ARMOUR VS GUNMEN", 0f), ("ARMOUR VS HELICOPTER", 0f)) { FigureSuffix = "%" },
+        new ShopItem("OFFICER REYES", 0, "Rookie rider: no armour, every hit counts in full.", ("ARMOUR VS GUNMEN", ArmourVsGunmen(1)), ("ARMOUR VS HELICOPTER", ArmourVsHelicopter(1))) { FigureSuffix = "%" },
         new ShopItem("SERGEANT COLE", 1200, "Padded vest: gunmen do 2/3 of their damage, the helicopter 5/8.",
-            ("ARMOUR VS GUNMEN", VestAgainstGunmen), ("ARMOUR VS HELICOPTER", VestAgainstHelicopter)) { FigureSuffix = "%" },
-        new ShopItem("COMMANDER VANCE", 2500, "Full riot armour: enemy fire does no damage.", ("ARMOUR VS GUNMEN", 1f), ("ARMOUR VS HELICOPTER", 1f)) { FigureSuffix = "%" },
+            ("ARMOUR VS GUNMEN", ArmourVsGunmen(2)), ("ARMOUR VS HELICOPTER", ArmourVsHelicopter(2))) { FigureSuffix = "%" },
+        new ShopItem("COMMANDER VANCE", 2500, "Full riot armour: enemy fire does no damage.", ("ARMOUR VS GUNMEN", ArmourVsGunmen(3)), ("ARMOUR VS HELICOPTER", ArmourVsHelicopter(3))) { FigureSuffix = "%" },
     ]);
 
     public static IReadOnlyList<ShopItem> Guns { get; } = Array.AsReadOnly<ShopItem>(

@@ -77,24 +77,50 @@ public sealed class CityMap
     /// </summary>
     public (Vector3 start, Vector3[] ahead) RouteFrom(string name, Vector3 near)
     {
-        var points = RoutePoints(name);
         if (!IsLoop(name)) throw new ArgumentException($"the route '{name}' is not a loop");
-        int bestLeg = 0;
-        var best = points[0];
+        var (start, ahead, _) = Join(RoutePoints(name), near, heading: null);
+        return (start, ahead);
+    }
+
+    /// <summary>
+    /// The loop route whose lane passes nearest to <paramref name="near"/> going the way of
+    /// <paramref name="heading"/>, where it is joined, and its points from there on, once round.
+    /// </summary>
+    public (string route, Vector3 start, Vector3[] ahead) RouteAhead(Vector3 near, Vector3 heading)
+    {
+        (string route, Vector3 start, Vector3[] ahead) best = ("", near, []);
+        float bestDistance = float.PositiveInfinity;
+        foreach (var (name, (points, loop)) in routes)
+        {
+            if (!loop) continue;
+            var (start, ahead, distance) = Join(points, near, heading);
+            if (distance < bestDistance) (bestDistance, best) = (distance, (name, start, ahead));
+        }
+        if (best.ahead.Length == 0) throw new ArgumentException($"no loop route of the city runs the way {heading}");
+        return best;
+    }
+
+    /// <summary>The nearest point to <paramref name="near"/> on the loop's legs (only those running along <paramref name="heading"/> when given).</summary>
+    static (Vector3 start, Vector3[] ahead, float distance) Join(IReadOnlyList<Vector3> points, Vector3 near, Vector3? heading)
+    {
+        int bestLeg = -1;
+        var best = near;
         float bestDistance = float.PositiveInfinity;
         for (int k = 0; k < points.Count; k++)
         {
             var a = points[k];
             var b = points[(k + 1) % points.Count];
             var ab = b - a;
+            if (heading is { } h && Vector3.Dot(Vector3.Normalize(ab with { Y = 0f }), Vector3.Normalize(h with { Y = 0f })) < 0.9f) continue;
             float t = Math.Clamp(Vector3.Dot(near - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
             var on = a + ab * t;
-            float d = Vector3.DistanceSquared(on, near);
+            float d = Vector3.Distance(on, near);
             if (d < bestDistance) (bestDistance, bestLeg, best) = (d, k, on);
         }
+        if (bestLeg < 0) return (near, [], float.PositiveInfinity);
         var ahead = new Vector3[points.Count];
         for (int k = 0; k < points.Count; k++) ahead[k] = points[(bestLeg + 1 + k) % points.Count];
-        return (best, ahead);
+        return (best, ahead, bestDistance);
     }
 
     /// <summary>True when the point (any height) is on a carriageway: the roads and their junctions, not the pavements.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PursuitCity.Engine;
+using PursuitCity.Game.Npc;
 using PursuitCity.Kits;
 using PursuitCity.Kits.Shooter;
 
@@ -8,7 +9,8 @@ namespace PursuitCity.Content.Gameplay;
 /// <summary>
 /// The gangsters on foot of the levels, on the city's navigation mesh. At each of a level's enemy spots,
 /// in turn: a guard standing watch towards the road, a patrol pacing from the spot deeper into its yard and back,
-/// and a spawner at the back of the yard whose one gangster runs up to the spot and patrols from there. Each
+/// and a spawner at the back of the yard whose one gangster runs into the yard, walks up to the spot once and
+/// stands watch there. Each
 /// spot makes one gangster, so a level's objective count stays that of its spots. A vehicle's crew, made under
 /// its "Gangsters" group, hunts the player from the moment the capture switches it on.
 /// </summary>
@@ -54,7 +56,9 @@ public static class GameplayNpcs
         foreach (float turn in (ReadOnlySpan<float>)[0f, 45f, -45f, 90f, -90f, 135f, -135f, 180f])
         {
             var way = Vector3.Transform(outward, Quat.Euler(0f, turn, 0f));
-            if (!NavMesh.Raycast(feet, feet + way * length, out _)) return way;
+            var end = feet + way * length;
+            // Clear all the way, and on the spot's own ground rather than up on a fountain or a crate.
+            if (!NavMesh.Raycast(feet, end, out _) && NavMesh.SamplePosition(end, out var there, 0.5f) && MathF.Abs(there.position.Y - feet.Y) < 0.3f) return way;
         }
         return outward;
     }
@@ -80,7 +84,7 @@ public static class GameplayNpcs
     static SceneObject Patrol(string name, Vector3 feet, Vector3 outward, SceneObject? player, Transform level)
     {
         var route = Route(name, level, feet, feet + outward * PatrolLength);
-        Post(route.gameObject, feet, PatrolLength, route.transform, spawner: null);
+        Post(route.gameObject, feet, PatrolLength, route.transform.GetChild(1), spawner: null);
         return GangsterNpc.Create(name, feet, YawOf(outward), player, level, look: 2, configure: npc => npc.waypointGroup = route).gameObject;
     }
 
@@ -88,22 +92,28 @@ public static class GameplayNpcs
     {
         var o = new SceneObject(name + " Spawner", level);
         o.transform.SetPositionAndRotation(feet + outward * SpawnerDepth, Quat.Euler(0f, YawOf(-outward), 0f));
-        var route = Route(name, level, feet, feet + outward * PatrolLength);
-        Post(o, feet, SpawnerDepth, route.transform, o.transform);
+        // It comes in from the back of the yard to the spot once, and stands watch there.
+        var route = Route(name, level, feet + outward * PatrolLength, feet);
+        Post(o, feet, SpawnerDepth, route.transform.GetChild(0), o.transform);
         var spawner = o.AddComponent<NpcSpawner>();
         spawner.maxActive = spawner.totalToSpawn = 1;
         spawner.waypointGroup = route;
-        spawner.npcTemplate = () => GangsterNpc.Build(name, Vector3.Zero, 0f, player, look: 3);
+        spawner.npcTemplate = () =>
+        {
+            var npc = GangsterNpc.Build(name, Vector3.Zero, 0f, player, look: 3);
+            npc.GetComponent<AI>()!.patrolOnce = true;
+            return npc;
+        };
         return o;
     }
 
-    static void Post(SceneObject on, Vector3 feet, float depth, Transform route, Transform? spawner)
+    static void Post(SceneObject on, Vector3 feet, float depth, Transform deepWaypoint, Transform? spawner)
     {
         var post = on.AddComponent<YardPost>();
         post.spot = feet;
         post.patrolLength = PatrolLength;
         post.depth = depth;
-        post.patrolEnd = route.GetChild(route.childCount - 1);
+        post.deepWaypoint = deepWaypoint;
         post.spawner = spawner;
     }
 

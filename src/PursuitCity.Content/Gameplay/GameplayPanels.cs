@@ -77,8 +77,9 @@ public static class GameplayPanels
         p.Find("Header")!.gameObject.GetComponent<Image>()!.color = accent;
         if (coins)
         {
-            UiKit.Icon(p, "Coin Icon", Icons.Coin, new Vector2(0.5f, 0f), new Vector2(-120, 130), new Vector2(72, 72));
-            var earned = UiKit.Label(p, "CoinsEarned", "", new Vector2(0.5f, 0f), new Vector2(50, 130), new Vector2(260, 72), Theme.TitleSize - 10, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
+            // The coin and the amount ("+400", "+800") as one group about the middle.
+            UiKit.Icon(p, "Coin Icon", Icons.Coin, new Vector2(0.5f, 0f), new Vector2(-60, 130), new Vector2(72, 72));
+            var earned = UiKit.Label(p, "CoinsEarned", "", new Vector2(0.5f, 0f), new Vector2(110, 130), new Vector2(260, 72), Theme.TitleSize - 10, TextAnchor.MiddleLeft, Theme.Accent, bold: true);
             var leaderboard = UiKit.Button(p, "LeaderboardButton", "SUBMIT SCORE", new Vector2(0.5f, 0f), new Vector2(0, 215), new Vector2(300, 56), () =>
             {
                 SoundManager.Instance?.PlayClickSound();

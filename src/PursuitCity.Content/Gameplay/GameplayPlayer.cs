@@ -19,9 +19,10 @@ public static class GameplayPlayer
     {
         var level = parts.Level;
         var main = new SceneObject("PlayerMain");
-        // The guns come from the progress record when the level starts.
+        // The guns come from the progress record when the level starts: armed from the controller, as the
+        // player's root stays switched off while the player rides.
         var player = ShooterPlayerFactory.Create(Vector3.Zero, 0f, main.transform, ownedSlots: []);
-        main.AddComponent<SetGuns>();
+        level.gameObject.AddComponent<SetGuns>();
         PlayerLevelHooks.Wire(player.health, player.weapons);
         parts.Player = player;
         level.PlayerMain = main;

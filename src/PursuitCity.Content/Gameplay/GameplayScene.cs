@@ -26,6 +26,7 @@ public static class GameplayScene
         GameplayBoarding.Build(parts);
         GameplayNpcs.Build(parts);
         GameplayLevels.Build(parts);
+        GameplayChases.Build(parts);
         GameplayVehicles.Build(parts);
         LevelScriptContent.Build(parts);
         Barriers.Build(parts);

@@ -1,15 +1,16 @@
 using System.Numerics;
 using PursuitCity.Engine;
+using PursuitCity.Game.Pursuit;
 using PursuitCity.Kits;
+using PursuitCity.Kits.Bike;
 using PursuitCity.Kits.Car;
-using PursuitCity.Kits.Minimap;
 
 namespace PursuitCity.Content.Gameplay;
 
 /// <summary>
-/// The gangsters' vehicles of the level scripts and the endless missions: a car-kit vehicle driven by an AI
-/// driver round one of the city's loop routes, its crew waiting inside its "Gangsters" group, a red marker on
-/// the minimap. Built inactive: a level script or a mission switches it on.
+/// The gangsters' vehicles of the levels and the endless missions: a car-kit vehicle in a paint of the gang's
+/// driven by an AI driver round one of the city's loop routes, its crew waiting at its doors in its
+/// "Gangsters" group, and its chase, which captures it once the player is near and lets the crew out to fight.
 /// </summary>
 public static class GangsterVehicles
 {
@@ -30,39 +31,70 @@ public static class GangsterVehicles
 
     /// <summary>
     /// A vehicle that joins the city's loop route <paramref name="routeName"/> where it passes nearest to
-    /// <paramref name="near"/> and drives it round, with <paramref name="crew"/> enemies aboard.
+    /// <paramref name="near"/> and drives it round, with <paramref name="crew"/> enemies aboard. Built inactive:
+    /// a level script or a mission switches it on.
     /// </summary>
     public static SceneObject Create(GameplayParts parts, Transform parent, string name, CarKind kind, string routeName, Vector3 near, float speed, int crew)
     {
         var (start, route) = parts.City.RouteFrom(routeName, near);
         var heading = route[0] - start;
         var car = CarFactory.Create(kind, name, start, Quat.LookRotation(new Vector3(heading.X, 0f, heading.Z)), PaintOf(name));
-        car.transform.SetParent(parent, worldPositionStays: true);
-        Layers.SetRecursively(car, Layers.Vehicles);
         var path = WaypointRoute.Create(name + " Route", route, loop: true);
         path.transform.SetParent(parent, worldPositionStays: true);
-        var driver = car.AddComponent<AIDriver>();
-        driver.route = path;
-        driver.targetSpeed = speed;
-        driver.obstacleLayers = Layers.Mask(Layers.World, Layers.Vehicles);
-
-        var gangsters = car.transform.Find("Gangsters")!;
-        for (int i = 0; i < crew; i++)
-        {
-            // Aboard and asleep until the vehicle is caught; then they go for the player.
-            GangsterNpc.Create($"{name} Gangster {i + 1}", start, 0f, parts.Player?.body, gangsters, look: 1 + i % 3, configure: static npc =>
-            {
-                npc.huntPlayer = true;
-                npc.gameObject.SetActive(false);
-            });
-        }
-
-        car.AddComponent<SimpleCapture>();
-        var marker = car.AddComponent<MinimapMarker>();
-        marker.color = new Color(1f, 0.2f, 0.15f);
-        marker.size = 16f;
-        marker.clampToEdge = true;
+        Chase(parts, car, parent, path, speed, crew);
         car.SetActive(false);
         return car;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="vehicle"/> a chased gangster vehicle under <paramref name="parent"/>: driven round
+    /// <paramref name="route"/> once play starts, passing what stands in its way, with its crew at its doors and
+    /// the capture of its kind (an ATV's rider, a bike's lone rider).
+    /// </summary>
+    public static CheckDistance Chase(GameplayParts parts, SceneObject vehicle, Transform parent, WaypointRoute route, float speed, int crew)
+    {
+        vehicle.transform.SetParent(parent, worldPositionStays: true);
+        Layers.SetRecursively(vehicle, Layers.Vehicles);
+        var driver = vehicle.AddComponent<AIDriver>();
+        driver.route = route;
+        driver.targetSpeed = speed;
+        driver.obstacleLayers = Layers.Mask(Layers.World, Layers.Vehicles, Layers.PlayerBody);
+        vehicle.AddComponent<DriveOffAtPlay>().driver = driver;
+        Crew(parts, vehicle, crew);
+
+        var chase = vehicle.AddComponent<CheckDistance>();
+        chase.CrewReleased += static c => CaptureShot.Play(c.transform);
+        chase.Player = parts.Player?.body.transform;
+        var rider = vehicle.transform.Find("Model/" + CarFactory.AtvRiderName);
+        chase.m_VehicalType = rider is not null ? EnemyVehicalType.ATV
+            : vehicle.GetComponent<BikeController>() is not null ? EnemyVehicalType.Bike
+            : EnemyVehicalType.Car;
+        if (rider is not null)
+        {
+            chase.Biker = rider.gameObject;
+            GangstaerAtvAnimation.PinRider(vehicle);
+        }
+        return chase;
+    }
+
+    static readonly Vector3[] doors = [new(1.9f, 0f, 0.6f), new(-1.9f, 0f, 0.6f), new(1.9f, 0f, -1.2f), new(-1.9f, 0f, -1.2f)];
+
+    /// <summary>
+    /// The crew waits switched off in the vehicle's "Gangsters" group, each at a door, so that the capture lets it
+    /// out beside the stopped vehicle; let out, it hunts the player.
+    /// </summary>
+    static void Crew(GameplayParts parts, SceneObject vehicle, int count)
+    {
+        var gangsters = vehicle.transform.Find(CarFactory.CrewGroupName)!;
+        for (int i = 0; i < count; i++)
+        {
+            var door = vehicle.transform.TransformPoint(doors[i % doors.Length] + Vector3.UnitZ * -1.2f * (i / doors.Length));
+            GangsterNpc.Create($"{vehicle.name} Gangster {i + 1}", door, vehicle.transform.eulerAngles.Y, parts.Player?.body, gangsters, look: 1 + i % 3,
+                configure: static npc =>
+                {
+                    npc.huntPlayer = true;
+                    npc.gameObject.SetActive(false);
+                });
+        }
     }
 }

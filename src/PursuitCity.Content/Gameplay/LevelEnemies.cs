@@ -14,12 +14,7 @@ public static class LevelEnemies
     {
         var dummy = NpcFactory.CreateTargetDummy(feet, yaw: 0f, faction: 2, hitPoints: 100f, shoots: true);
         dummy.transform.SetParent(level, worldPositionStays: true);
-        dummy.GetComponent<CharacterDamage>()!.Died += static _ =>
-        {
-            if (LevelManager.Instance is not { } level) return;
-            level.Objectives--;
-            level.OnLevelCheck();
-        };
+        dummy.GetComponent<CharacterDamage>()!.Died += static _ => Game.Npc.KillCount.NpcKilled();
         var marker = dummy.gameObject.AddComponent<MinimapMarker>();
         marker.color = new Color(1f, 0.2f, 0.15f);
         marker.size = 12f;

@@ -30,13 +30,6 @@ public static class LevelScriptContent
     [
         (2, [new(CarKind.GangsterSedan, "Gang Sedan", "Harbour Loop", "Harbour Road", 60f, 11f, 2),
              new(CarKind.GangsterVan, "Back-up Van", "West Loop", "Ring West", 0f, 9f, 0)]),
-        (4, [new(CarKind.Atv, "Gang Quad", "Market Loop", "Market Avenue West", 0f, 13f, 2),
-             new(CarKind.GangsterSedan, "Park Sedan", "Harbour Loop", "Harbour Road", 0f, 11f, 0)]),
-        (5, [new(CarKind.GangsterSedan, "Plaza Sedan", "Downtown Loop", "Oak Street", 0f, 11f, 2),
-             new(CarKind.GangsterVan, "Plaza Van", "Market Loop", "Market Avenue East", 60f, 9f, 0)]),
-        (7, [new(CarKind.GangsterSedan, "Dock Sedan", "Dock Loop", "Dock Street", 60f, 12f, 2),
-             new(CarKind.Atv, "Dock Quad", "Ring Clockwise", "Ring South-West", 0f, 13f, 2),
-             new(CarKind.GangsterVan, "Dock Van", "Dock Loop", "Mission Docks", 0f, 9f, 0)]),
         (9, [new(CarKind.Atv, "Scrapyard Quad", "Station Loop", "Bank Street", 0f, 13f, 3),
              new(CarKind.GangsterSedan, "Scrapyard Sedan", "East Loop", "Ring East", 0f, 12f, 0)]),
         (10, [new(CarKind.GangsterVan, "Boss Van", "West Loop", "Ring West", 80f, 10f, 3),
@@ -44,11 +37,11 @@ public static class LevelScriptContent
               new(CarKind.Atv, "Boss Quad", "Ring Anticlockwise", "Ring North", 0f, 14f, 0)]),
     ];
 
-    /// <summary>The bus level: its bus (a van until the car kit has buses), waiting ahead of the player, then an escort released after it.</summary>
+    /// <summary>The bus level: the gang's bus waiting ahead of the player, then an escort released after it.</summary>
     public const int BusLevel = 3;
     public static Vehicle[] BusLevelVehicles =>
     [
-        new(CarKind.GangsterVan, "Gang Bus", "Dock Loop", "Dock Street", 30f, 8f, 3),
+        new(CarKind.Bus, "Gang Bus", "Dock Loop", "Dock Street", 30f, 8f, 3),
         new(CarKind.GangsterSedan, "Escort Sedan", "Harbour Loop", "Central Avenue South", 0f, 11f, 0),
     ];
 

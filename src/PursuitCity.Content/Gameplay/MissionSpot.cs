@@ -1,11 +1,12 @@
 using System.Numerics;
 using PursuitCity.Engine;
 using PursuitCity.Game.Level;
+using PursuitCity.Game.Vehicles;
 using PursuitCity.Kits.Minimap;
 
 namespace PursuitCity.Content.Gameplay;
 
-/// <summary>A mission spot of the endless mode: a glowing ring and beacon in the street, a trigger volume and a minimap marker kept on the map's rim.</summary>
+/// <summary>A mission spot of the endless mode: a glowing ring, beacon and arrow in the street, a trigger volume and a minimap marker kept on the map's rim.</summary>
 public static class MissionSpot
 {
     public const float Radius = 4f;
@@ -28,11 +29,37 @@ public static class MissionSpot
         Part(spot.transform, "Beacon", Mesh.Cylinder(0.3f, 9f, 12, "spot beacon"),
             new Material(glow, "spot beacon") { emissive = glow, unlit = true }, 4.5f);
 
+        Arrow(spot.transform, new Material(glow, "spot arrow") { emissive = glow, unlit = true });
+
         var marker = spot.AddComponent<MinimapMarker>();
         marker.color = glow;
         marker.size = 18f;
         marker.clampToEdge = true;
         return marker;
+    }
+
+    /// <summary>A flat arrow over the beacon pointing down at the spot, turned with the camera so it is always seen face-on.</summary>
+    static void Arrow(Transform spot, Material material)
+    {
+        var arrow = new SceneObject("Arrow", spot);
+        arrow.transform.localPosition = new Vector3(0f, 13f, 0f);
+        // Big enough to read from a block away.
+        arrow.transform.localScale = new Vector3(2f, 2f, 2f);
+        arrow.AddComponent<ArrowLookScript>();
+        Piece(arrow.transform, "Shaft", Mesh.Box(new Vector3(0.45f, 2.4f, 0.1f), "spot arrow shaft"), material, new Vector3(0f, 0.3f, 0f), 0f);
+        var bar = Mesh.Box(new Vector3(0.45f, 1.6f, 0.1f), "spot arrow bar");
+        Piece(arrow.transform, "Head Left", bar, material, new Vector3(-0.45f, -0.35f, 0f), 45f);
+        Piece(arrow.transform, "Head Right", bar, material, new Vector3(0.45f, -0.35f, 0f), -45f);
+    }
+
+    static void Piece(Transform arrow, string name, Mesh mesh, Material material, Vector3 at, float roll)
+    {
+        var o = new SceneObject(name, arrow);
+        o.transform.localPosition = at;
+        o.transform.localRotation = Quat.Euler(0f, 0f, roll);
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
     }
 
     static void Part(Transform spot, string name, Mesh mesh, Material material, float height)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PursuitCity.Engine;
+using PursuitCity.Game.Pursuit;
 using PursuitCity.Kits;
 using PursuitCity.Kits.Bike;
 using PursuitCity.Kits.Car;
@@ -44,7 +45,6 @@ public static class KitSandboxScene
         var bike = BikeFactory.CreatePoliceBike(1, "Police Bike", new Vector3(RingRoad + 2.5f, 0f, -12f), Quaternion.Identity);
         Layers.SetRecursively(bike, Layers.Vehicles);
         bike.AddComponent<PlayerVehicleInput>();
-        bike.transform.Find("Lean/Rider")!.gameObject.SetActive(true);
         // The sandbox opens with the lights flashing, to show them off.
         bike.GetComponent<PoliceLights>()!.isOn = true;
 
@@ -57,6 +57,7 @@ public static class KitSandboxScene
         driver.targetSpeed = 11f;
         driver.obstacleLayers = Layers.Mask(Layers.Vehicles, Layers.World);
         driver.Restart(6);
+        BuildOtherGangsters(route, onFoot);
 
         var cameraObject = new SceneObject("Bike Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -68,33 +69,49 @@ public static class KitSandboxScene
         cameraObject.transform.position = bike.transform.position + new Vector3(0f, 3f, -7f);
 
         var hud = BuildHud(out var map, out var joystick, out var brakeButton, out var lightsButton, out var getOffButton);
-        map.target = bike.transform;
         foreach (var area in city) map.AddArea(area);
-        Marker(car, new Color(1f, 0.2f, 0.15f), clamp: true);
         var bikeMarker = Marker(bike, new Color(0.3f, 0.55f, 1f), clamp: false);
-        bikeMarker.Hide();
+        var ridingControls = hud.transform.Find("Riding Controls")!.gameObject;
+        var crosshair = hud.transform.Find("Crosshair")!.gameObject;
         var input = bike.GetComponent<PlayerVehicleInput>()!;
         input.steering = () => joystick.Direction;
         input.braking = () => brakeButton.isHeld;
+        input.drivingControls = ridingControls;
 
         NpcFactory.CreateManager();
         var dummy = NpcFactory.CreateTargetDummy(DummyFeet, yaw: -90f, shoots: false);
         Marker(dummy.gameObject, new Color(1f, 0.6f, 0.1f), clamp: true);
         SandboxGangsters.Build();
 
+        // On foot the player stands facing the dummy; riding, the player waits aboard, switched off.
+        var playerRoot = new SceneObject("Player");
+        playerRoot.SetActive(onFoot);
+        var player = onFoot
+            ? ShooterPlayerFactory.Create(DummyFeet + new Vector3(-14f, 0f, -3f), 78f, playerRoot.transform)
+            : ShooterPlayerFactory.Create(bike.transform.position, 0f, playerRoot.transform);
+        cameraObject.SetActive(!onFoot);
+        crosshair.SetActive(onFoot);
+        map.target = onFoot ? player.body.transform : bike.transform;
+
+        var boarding = bike.AddComponent<VehicleBoarding>();
+        boarding.CarCamera = cameraObject;
+        boarding.player = playerRoot;
+        boarding.VehcileControls = ridingControls;
+        boarding.HumanControls = crosshair;
+        boarding.character = bike.transform.Find("Lean/Rider")!.gameObject;
+        boarding.map = map;
+
         ScreenFader.Create();
         var sandbox = hud.AddComponent<KitSandbox>();
-        sandbox.bike = bike.GetComponent<BikeController>();
+        sandbox.boarding = boarding;
         sandbox.bikeCamera = bikeCamera;
-        sandbox.map = map;
-        sandbox.bikeMarker = bikeMarker;
+        sandbox.player = player;
+        sandbox.startRiding = !onFoot;
         sandbox.getOffLabel = getOffButton.GetComponentInChildren<Text>(includeInactive: true);
-        sandbox.ridingControls = hud.transform.Find("Riding Controls")!.gameObject;
         sandbox.hint = hud.transform.Find("Hint")!.gameObject.GetComponent<Text>();
-        sandbox.crosshair = hud.transform.Find("Crosshair")!.gameObject;
+        if (onFoot) sandbox.getOffLabel!.text = "GET ON  (F)";
         lightsButton.onClick.AddListener(bikeCamera.ToggleLights);
         getOffButton.onClick.AddListener(sandbox.SwitchRide);
-        if (onFoot) sandbox.StartOnFoot(DummyFeet + new Vector3(-14f, 0f, -3f), 78f);
     }
 
     /// <summary>The block's ground, ring road and buildings (under "City"), with their areas for the minimap.</summary>
@@ -106,6 +123,40 @@ public static class KitSandboxScene
         BuildBuildings(city);
         return city;
     }
+
+    /// <summary>
+    /// An ATV with its rider following the car round the loop, and the gang's helicopter: circling above the
+    /// loop, or (on foot) hovering low beyond the dummy, to be shot down.
+    /// </summary>
+    static void BuildOtherGangsters(WaypointRoute route, bool onFoot)
+    {
+        var atv = CarFactory.Create(CarKind.Atv, "Gangster ATV", new Vector3(RingRoad - 2.5f, 0f, 5f), Quat.Euler(0f, 180f, 0f));
+        Layers.SetRecursively(atv, Layers.Vehicles);
+        GangstaerAtvAnimation.PinRider(atv);
+        var atvDriver = atv.AddComponent<AIDriver>();
+        atvDriver.route = route;
+        atvDriver.targetSpeed = 10f;
+        atvDriver.obstacleLayers = Layers.Mask(Layers.Vehicles, Layers.World);
+        atvDriver.Restart(6);
+        var heli = HelicopterFactory.Create("Gangster Helicopter", onFoot ? HoverSpot : new Vector3(-RingRoad, 12f, 0f), Quat.Euler(0f, onFoot ? -100f : 0f, 0f));
+        var body = heli.transform.Find(HelicopterFactory.BodyName)!;
+        var health = body.gameObject.AddComponent<HelicopterHealthScript>();
+        health.flush = body.FindDeep(HelicopterFactory.GunFlashName)?.gameObject;
+        health.Explosion = body.Find(HelicopterFactory.ExplosionName)?.gameObject;
+        if (onFoot)
+        {
+            VehicleHold.Stop(heli);
+            return;
+        }
+        var pilot = heli.AddComponent<AIDriver>();
+        pilot.route = route;
+        pilot.targetSpeed = 9f;
+        pilot.obstacleLayers = 0;
+        pilot.Restart(0);
+    }
+
+    /// <summary>Where the helicopter hovers in the on-foot start: low over the yard beyond the dummy, seen through the gap between the blocks.</summary>
+    public static readonly Vector3 HoverSpot = new(RingRoad + 28f, 3f, 6.5f);
 
     /// <summary>Where the target dummy stands: on the pavement in the gap between the east blocks.</summary>
     public static readonly Vector3 DummyFeet = new(RingRoad + 8f, 0f, 2f);

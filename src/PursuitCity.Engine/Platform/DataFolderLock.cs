@@ -23,13 +23,8 @@ public static class DataFolderLock
         try
         {
             Directory.CreateDirectory(dataDir);
-            held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            held.SetLength(0);
-            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
-            held.Write(pid);
-            held.Flush();
-            problem = null;
-            return DataFolderLockResult.Taken;
+            // Unbuffered, so nothing is left to write when it closes on a full disk.
+            held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (IOException e) when (HeldElsewhere(e))
         {
@@ -41,6 +36,19 @@ public static class DataFolderLock
             problem = $"the data folder {dataDir} cannot be locked: {e.Message}";
             return DataFolderLockResult.Unavailable;
         }
+        problem = null;
+        try
+        {
+            // The open file is the lock; the process id in it only tells a person which copy holds it.
+            held.SetLength(0);
+            held.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"));
+            held.Flush();
+        }
+        catch (IOException)
+        {
+            // A full disk: the lock holds all the same.
+        }
+        return DataFolderLockResult.Taken;
     }
 
     static bool HeldElsewhere(IOException e) =>

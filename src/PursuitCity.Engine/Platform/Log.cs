@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
-using Microsoft.Win32.SafeHandles;
 
 namespace PursuitCity.Engine;
 
@@ -135,32 +133,14 @@ public static class Log
 
     static void KeepAsOld(string path) => File.Move(path, path + OldFileSuffix, true);
 
-    /// <summary>
-    /// Opens for appending without waiting: a named pipe or a device in the log's place would hold the start
-    /// until something read it, so anything that is not a plain file is refused.
-    /// </summary>
+    /// <summary>Opens for appending; anything but a plain file in the log's place is refused before it can hold the start.</summary>
     static StreamWriter Open(string path, out long length)
     {
-        FileStream stream;
-        if (OperatingSystem.IsLinux())
-        {
-            const int WriteOnly = 0x1, Create = 0x40, Append = 0x400, NonBlocking = 0x800, CloseOnExec = 0x80000;
-            int fd = OpenFd(path, WriteOnly | Create | Append | NonBlocking | CloseOnExec, 0b110_100_100);
-            if (fd < 0) throw new IOException($"{path} cannot be opened (error {Marshal.GetLastPInvokeError()}); it may not be a plain file");
-            stream = new FileStream(new SafeFileHandle(fd, true), FileAccess.Write);
-        }
-        else stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        if (!stream.CanSeek || Directory.Exists(path))
-        {
-            stream.Dispose();
-            throw new IOException($"{path} is not a plain file");
-        }
+        if (!PlainFile.IsPlainOrUnopenable(path)) throw new IOException(PlainFile.NotPlain);
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         length = stream.Length;
         return new StreamWriter(stream) { AutoFlush = true };
     }
-
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    static extern int OpenFd([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
 
     public static void Clear() => lines.Clear();
 

@@ -66,7 +66,9 @@ public static class Prefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // The file keeps what it held; the player is told that the change lasts only until the game closes.
             Log.Error($"Prefs: cannot write {FilePath}: {e.Message}");
+            PlayerNotice.Show($"Could not save your settings: {FailureReason.Of(e)}");
         }
     }
 
@@ -82,6 +84,7 @@ public static class Prefs
         string? problem = null;
         if (Directory.Exists(path)) problem = "it is a folder";
         else if (!File.Exists(path)) return result;
+        else if (!PlainFile.IsPlainOrUnopenable(path)) problem = PlainFile.NotPlain;
         else
         {
             try

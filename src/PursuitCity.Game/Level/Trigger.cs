@@ -4,13 +4,14 @@ namespace PursuitCity.Game.Level;
 
 /// <summary>
 /// A barrier enemies pass and the player cannot: an enemy entering the volume opens the wall (its first
-/// child's box collider becomes a trigger), the player entering it closes the wall again.
+/// child's box collider becomes a trigger), the player entering it closes the wall again. The gangsters on
+/// foot are tagged "Flesh", for the guns' aim, so an enemy is also any body of an enemy NPC.
 /// </summary>
 public sealed class Trigger : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        bool enemy = other.CompareTag("Enemy");
+        bool enemy = other.CompareTag("Enemy") || other.GetComponentInParent<Npc.AI>() is not null;
         if (!enemy && !other.CompareTag("Player")) return;
         var wall = transform.childCount > 0 ? transform.GetChild(0).GetComponent<BoxCollider>() : null;
         if (wall is null)

@@ -244,9 +244,10 @@ public sealed partial class AI
     {
         while (true)
         {
-            if (stepInterval > 0f && Time.time > stepTime + stepInterval && footSteps.Length > 0 && footStepsFx)
+            // A level's end silences every source in the scene: the steps go quiet with it.
+            if (stepInterval > 0f && Time.time > stepTime + stepInterval && footSteps.Length > 0 && footStepsFx && footStepsFx!.isActiveAndEnabled)
             {
-                footStepsFx!.clip = footSteps[Rng.Range(0, footSteps.Length)];
+                footStepsFx.clip = footSteps[Rng.Range(0, footSteps.Length)];
                 footStepsFx.loop = false;
                 footStepsFx.Play();
                 stepTime = Time.time;

@@ -189,7 +189,8 @@ public static class SaveLoadManager
     static bool DataFolderUsable()
     {
         if (SavingBlocked is not null) return false;
-        string probe = Path.Combine(dataPath, $".probe.{Environment.ProcessId}.tmp");
+        // Named as a save's temporary file, so a crash before it is deleted is tidied at the next start like theirs.
+        string probe = Path.Combine(dataPath, $".{fileName}.{Environment.ProcessId}.probe.tmp");
         try
         {
             Directory.CreateDirectory(dataPath);
@@ -199,7 +200,7 @@ public static class SaveLoadManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Block($"the data folder {dataPath} cannot be used ({Reason(e)})");
+            Block($"the data folder {dataPath} cannot be used ({FailureReason.Of(e)})");
             return false;
         }
     }
@@ -230,6 +231,11 @@ public static class SaveLoadManager
             return ReadResult.Damaged;
         }
         if (!File.Exists(path)) return ReadResult.Missing;
+        if (!PlainFile.IsPlainOrUnopenable(path))
+        {
+            problem = $"{Path.GetFileName(path)}: {PlainFile.NotPlain}";
+            return ReadResult.Damaged;
+        }
         byte[] bytes;
         try
         {
@@ -249,7 +255,7 @@ public static class SaveLoadManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // No permission or a failing disk says nothing about what the file holds.
-            problem = Reason(e);
+            problem = FailureReason.Of(e);
             return ReadResult.Unreadable;
         }
         data = ProgressFileReader.Read(bytes, out problem);
@@ -273,8 +279,8 @@ public static class SaveLoadManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"SaveLoadManager: could not save the progress file: {Reason(e)}");
-            return Failed(Reason(e));
+            Log.Error($"SaveLoadManager: could not save the progress file: {e.Message}");
+            return Failed(FailureReason.Of(e));
         }
     }
 
@@ -293,12 +299,9 @@ public static class SaveLoadManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Reason(e);
+            return FailureReason.Of(e);
         }
     }
-
-    /// <summary>The system's message as part of a sentence of ours, without its closing full stop.</summary>
-    static string Reason(Exception e) => e.Message.TrimEnd('.');
 
     internal static void ResetStatics()
     {

@@ -9,9 +9,9 @@ namespace PursuitCity.Kits.Bike;
 /// <see cref="ToggleLights"/> toggles the police lights of the bike it follows and raises
 /// <see cref="LightsSwitched"/> with the new state.
 /// </summary>
-public sealed class BikeCamera : Behaviour
+public sealed class BikeCamera : Behaviour, IFollowCamera
 {
-    public Transform? target;
+    public Transform? target { get; set; }
     /// <summary>The game's choice of bike, asked once when the camera starts.</summary>
     public Func<Transform?>? bikeOnStart;
     public readonly ChaseFollow follow = new() { distance = 6f, height = 2.4f, lookHeight = 1.1f, sharpness = 6f };

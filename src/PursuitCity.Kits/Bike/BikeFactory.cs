@@ -9,7 +9,8 @@ namespace PursuitCity.Kits.Bike;
 /// car (vehicle 4), each with police lights and a siren. A bike is a rigid body with a box collider clear of
 /// the ground, a <see cref="BikeController"/>, an engine hum and a low-poly model whose "Lean" part leans
 /// and whose "Fork" turns; its seated "Rider" is switched off until someone rides it. The police car carries
-/// four "Propeller Mount" points on its roof and, switched off, the folding rotor arms that sit on them.
+/// four "Propeller Mount" points on its roof and, switched off, the folding rotor arms that sit on them. The
+/// gangsters' bike is built on the same frame.
 /// </summary>
 public static class BikeFactory
 {
@@ -34,56 +35,82 @@ public static class BikeFactory
                 3 => (new Color(0.08f, 0.15f, 0.42f), new Color(0.85f, 0.95f, 0.1f)),
                 _ => (new Color(0.94f, 0.95f, 0.97f), new Color(0.1f, 0.28f, 0.8f)),
             };
-            var root = new SceneObject(name);
-            root.transform.SetPositionAndRotation(position, rotation);
-            var body = root.AddComponent<Rigidbody>();
-            body.mass = 260f;
-            var box = root.AddComponent<BoxCollider>();
-            box.size = new Vector3(0.7f, 0.9f, 2.1f);
-            box.center = new Vector3(0f, 0.95f, 0f);
-
-            var lean = new SceneObject("Lean", root.transform);
-            BikeBody(paint, accent, number).ToObject("Body", lean.transform);
-            // Seat at (0, 0.92, -0.28); grips at (±0.34, 1.1, 0.62) and pegs at (±0.2, 0.45, 0.05) in the bike's frame.
-            var rider = Figures.Rider(new Color(0.1f, 0.13f, 0.25f), new Color(0.85f, 0.95f, 0.15f), new Color(0.96f, 0.96f, 0.98f),
-                    grip: new Vector3(0.34f, 0.18f, 0.9f), peg: new Vector3(0.2f, -0.47f, 0.33f))
-                .ToObject("Rider", lean.transform);
-            rider.transform.localPosition = new Vector3(0f, 0.92f, -0.28f);
-            rider.SetActive(false);
-            var fork = new SceneObject("Fork", lean.transform);
-            fork.transform.localPosition = new Vector3(0f, 0f, 0.74f);
-            new LowPoly()
-                .Cylinder(new Vector3(-0.1f, 0.68f, -0.06f), 0.03f, 0.75f, 1, chrome)
-                .Cylinder(new Vector3(0.1f, 0.68f, -0.06f), 0.03f, 0.75f, 1, chrome)
-                .Cylinder(new Vector3(0f, 1.1f, -0.12f), 0.025f, 0.72f, 0, frame)
-                .Box(new Vector3(0f, 0.56f, 0f), new Vector3(0.16f, 0.06f, 0.5f), paint)
-                .ToObject("Fork Parts", fork.transform);
-            var front = Wheel("Wheel Front", fork.transform, new Vector3(0f, 0.33f, 0f));
-            var rear = Wheel("Wheel Rear", lean.transform, new Vector3(0f, 0.33f, -0.74f));
-
-            var controller = root.AddComponent<BikeController>();
-            controller.SetWheelLayout(1.48f, controller.rideHeight);
-            controller.wheelRadius = 0.33f;
-            controller.wheelModels = [front, rear];
-            controller.leanModel = lean.transform;
-            controller.forkModel = fork.transform;
-            controller.Apply(BikeTuning.ForBike(number));
+            var root = BuildBike(name, position, rotation, BikeBody(paint, accent, number, police: true), paint, BikeTuning.ForBike(number), out var lean);
+            AddRider(lean, new Color(0.1f, 0.13f, 0.25f), new Color(0.85f, 0.95f, 0.15f), new Color(0.96f, 0.96f, 0.98f)).SetActive(false);
             CarFactory.AddEngine(root, 70f + 8f * number);
 
             var lights = root.AddComponent<PoliceLights>();
             lights.redLamps =
             [
-                Lamp("Lamp Red", lean.transform, new Vector3(-0.2f, 1.32f, -0.86f), new Vector3(0.14f, 0.12f, 0.12f), lights.red),
-                Lamp("Lamp Red Front", lean.transform, new Vector3(-0.19f, 0.98f, 0.98f), new Vector3(0.07f, 0.07f, 0.05f), lights.red),
+                Lamp("Lamp Red", lean, new Vector3(-0.2f, 1.32f, -0.86f), new Vector3(0.14f, 0.12f, 0.12f), lights.red),
+                Lamp("Lamp Red Front", lean, new Vector3(-0.19f, 0.98f, 0.98f), new Vector3(0.07f, 0.07f, 0.05f), lights.red),
             ];
             lights.blueLamps =
             [
-                Lamp("Lamp Blue", lean.transform, new Vector3(0.2f, 1.32f, -0.86f), new Vector3(0.14f, 0.12f, 0.12f), lights.blue),
-                Lamp("Lamp Blue Front", lean.transform, new Vector3(0.19f, 0.98f, 0.98f), new Vector3(0.07f, 0.07f, 0.05f), lights.blue),
+                Lamp("Lamp Blue", lean, new Vector3(0.2f, 1.32f, -0.86f), new Vector3(0.14f, 0.12f, 0.12f), lights.blue),
+                Lamp("Lamp Blue Front", lean, new Vector3(0.19f, 0.98f, 0.98f), new Vector3(0.07f, 0.07f, 0.05f), lights.blue),
             ];
             lights.siren = Siren(root.transform);
             return root;
         });
+
+    /// <summary>
+    /// A gangster's motorbike for an <see cref="AIDriver"/> to ride: its rider seated, an empty "Gangsters" group,
+    /// and the chase marker on the minimap unless <paramref name="chaseMarker"/> is false.
+    /// </summary>
+    public static SceneObject CreateGangsterBike(string name, Vector3 position, Quaternion rotation, Color? paint = null, bool chaseMarker = true) =>
+        Runtime.Construct(() =>
+        {
+            var colour = paint ?? new Color(0.55f, 0.08f, 0.1f);
+            var root = BuildBike(name, position, rotation, BikeBody(colour, new Color(0.1f, 0.1f, 0.1f), 0, police: false), colour, BikeTuning.Gangster, out var lean);
+            AddRider(lean, new Color(0.12f, 0.12f, 0.13f), new Color(0.35f, 0.2f, 0.12f), new Color(0.1f, 0.1f, 0.1f));
+            CarFactory.AddEngine(root, 64f);
+            new SceneObject(CarFactory.CrewGroupName, root.transform);
+            if (chaseMarker) CarFactory.AddChaseMarker(root);
+            return root;
+        });
+
+    /// <summary>The frame every bike shares: body, collider, leaning model with its fork and wheels, and the controller.</summary>
+    static SceneObject BuildBike(string name, Vector3 position, Quaternion rotation, LowPoly model, Color paint, BikeTuning tuning, out Transform lean)
+    {
+        var root = new SceneObject(name);
+        root.transform.SetPositionAndRotation(position, rotation);
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = 260f;
+        var box = root.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.7f, 0.9f, 2.1f);
+        box.center = new Vector3(0f, 0.95f, 0f);
+
+        lean = new SceneObject("Lean", root.transform).transform;
+        model.ToObject("Body", lean);
+        var fork = new SceneObject("Fork", lean);
+        fork.transform.localPosition = new Vector3(0f, 0f, 0.74f);
+        new LowPoly()
+            .Cylinder(new Vector3(-0.1f, 0.68f, -0.06f), 0.03f, 0.75f, 1, chrome)
+            .Cylinder(new Vector3(0.1f, 0.68f, -0.06f), 0.03f, 0.75f, 1, chrome)
+            .Cylinder(new Vector3(0f, 1.1f, -0.12f), 0.025f, 0.72f, 0, frame)
+            .Box(new Vector3(0f, 0.56f, 0f), new Vector3(0.16f, 0.06f, 0.5f), paint)
+            .ToObject("Fork Parts", fork.transform);
+        var front = Wheel("Wheel Front", fork.transform, new Vector3(0f, 0.33f, 0f));
+        var rear = Wheel("Wheel Rear", lean, new Vector3(0f, 0.33f, -0.74f));
+
+        var controller = root.AddComponent<BikeController>();
+        controller.SetWheelLayout(1.48f, controller.rideHeight);
+        controller.wheelRadius = 0.33f;
+        controller.wheelModels = [front, rear];
+        controller.leanModel = lean;
+        controller.forkModel = fork.transform;
+        controller.Apply(tuning);
+        return root;
+    }
+
+    /// <summary>The seated "Rider": seat at (0, 0.92, −0.28), grips at (±0.34, 1.1, 0.62) and pegs at (±0.2, 0.45, 0.05) in the bike's frame.</summary>
+    static SceneObject AddRider(Transform lean, Color suit, Color vest, Color helmet)
+    {
+        var rider = Figures.Rider(suit, vest, helmet, grip: new Vector3(0.34f, 0.18f, 0.9f), peg: new Vector3(0.2f, -0.47f, 0.33f)).ToObject("Rider", lean);
+        rider.transform.localPosition = new Vector3(0f, 0.92f, -0.28f);
+        return rider;
+    }
 
     /// <summary>The police car: the car kit's police car with a light bar, a siren, the propeller mounts and the folded propellers.</summary>
     public static SceneObject CreatePoliceCar(string name, Vector3 position, Quaternion rotation) =>
@@ -104,7 +131,7 @@ public static class BikeFactory
             return root;
         });
 
-    static LowPoly BikeBody(Color paint, Color accent, int number)
+    static LowPoly BikeBody(Color paint, Color accent, int stripes, bool police)
     {
         var m = new LowPoly();
         // Frame and engine.
@@ -119,10 +146,12 @@ public static class BikeFactory
         m.Wedge(new Vector3(0f, 0.9f, -0.72f), new Vector3(0.28f, 0.16f, 0.34f), 0.16f, paint);
         // Fairing and screen at the front, with the police band and a headlamp.
         m.Wedge(new Vector3(0f, 0.98f, 0.8f), new Vector3(0.5f, 0.42f, 0.34f), 0.3f, paint);
+        m.Box(new Vector3(0f, 1f, 0.98f), new Vector3(0.18f, 0.12f, 0.04f), headlamp);
+        m.Box(new Vector3(0f, 0.86f, -0.9f), new Vector3(0.16f, 0.06f, 0.04f), new Color(0.8f, 0.05f, 0.05f));
+        if (!police) return m;
         m.Box(new Vector3(0f, 0.9f, 0.8f), new Vector3(0.52f, 0.07f, 0.3f), accent);
         m.Box(new Vector3(0f, 1.28f, 0.7f), new Vector3(0.42f, 0.3f, 0.04f), screen, new Vector3(-25f, 0f, 0f));
-        m.Box(new Vector3(0f, 1f, 0.98f), new Vector3(0.18f, 0.12f, 0.04f), headlamp);
-        // Panniers, the light post at the back and a tail lamp.
+        // Panniers and the light post at the back.
         for (int side = -1; side <= 1; side += 2)
         {
             m.Box(new Vector3(side * 0.27f, 0.68f, -0.58f), new Vector3(0.2f, 0.32f, 0.44f), paint);
@@ -130,9 +159,8 @@ public static class BikeFactory
         }
         m.Cylinder(new Vector3(0f, 1.12f, -0.86f), 0.025f, 0.36f, 1, frame);
         m.Box(new Vector3(0f, 1.28f, -0.86f), new Vector3(0.3f, 0.04f, 0.08f), frame);
-        m.Box(new Vector3(0f, 0.86f, -0.9f), new Vector3(0.16f, 0.06f, 0.04f), new Color(0.8f, 0.05f, 0.05f));
         // Faster bikes wear more stripes.
-        for (int i = 0; i < number; i++)
+        for (int i = 0; i < stripes; i++)
             m.Box(new Vector3(0f, 1.045f - i * 0.03f, 0.28f - 0.08f * i), new Vector3(0.37f, 0.012f, 0.22f), accent);
         return m;
     }

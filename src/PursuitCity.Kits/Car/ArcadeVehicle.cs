@@ -47,7 +47,7 @@ public abstract class ArcadeVehicle : Behaviour, IVehicleControls
     public float throttle { get; set; }
     public float steer { get; set; }
     public float brake { get; set; }
-    public float speed { get; private set; }
+    public float speed { get; protected set; }
     public float maxSpeed => topSpeed;
     public bool isGrounded { get; private set; }
 
@@ -55,6 +55,13 @@ public abstract class ArcadeVehicle : Behaviour, IVehicleControls
 
     protected Rigidbody? body;
     float wheelSpin;
+    Collider? stoppedBy;
+
+    /// <summary>
+    /// Raised when the sweep ahead first stops the vehicle at something solid (the vehicle never quite touches
+    /// what it drives into), with what stopped it.
+    /// </summary>
+    public event Action<Collider>? RanInto;
 
     protected override void Awake() => body = gameObject.GetComponent<Rigidbody>();
 
@@ -120,7 +127,8 @@ public abstract class ArcadeVehicle : Behaviour, IVehicleControls
         transform.rotation = Quat.RotateTowards(rotation, upright, levelingRate * dt);
     }
 
-    float Drive(float along, float dt)
+    /// <summary>The speed along the forward axis after one step of throttle and brake.</summary>
+    protected float Drive(float along, float dt)
     {
         float t = Mathf.Clamp(throttle, -1f, 1f);
         if (t > 0f)
@@ -149,13 +157,22 @@ public abstract class ArcadeVehicle : Behaviour, IVehicleControls
         // From inside the own collider, which the query leaves out, so a wall already touching is seen too.
         var origin = box is null ? transform.position + Vector3.UnitY * rideHeight * 2f : transform.TransformPoint(box.center);
         float reach = box is null ? 1f : HalfExtentAlong(box, dir);
-        if (!Physics.Raycast(origin, dir, out var hit, reach + len * dt * 1.5f + 0.1f, solidLayers)) return horizontal;
-        if (hit.rigidbody is { isKinematic: false }) return horizontal;
+        if (!Physics.Raycast(origin, dir, out var hit, reach + len * dt * 1.5f + 0.1f, solidLayers) || hit.rigidbody is { isKinematic: false })
+        {
+            stoppedBy = null;
+            return horizontal;
+        }
         var n = hit.normal.Flat();
         if (n.LengthSquared() < 1e-6f) return horizontal;
         n = Vector3.Normalize(n);
         float into = Vector3.Dot(horizontal, n);
-        return into < 0f ? horizontal - n * into : horizontal;
+        if (into >= 0f) return horizontal;
+        if (stoppedBy != hit.collider)
+        {
+            stoppedBy = hit.collider;
+            RanInto?.Invoke(hit.collider);
+        }
+        return horizontal - n * into;
     }
 
     float HalfExtentAlong(BoxCollider box, Vector3 worldDir)

@@ -1,13 +1,15 @@
 using System.Numerics;
 using PursuitCity.Engine;
+using PursuitCity.Kits.Minimap;
 
 namespace PursuitCity.Kits.Car;
 
 /// <summary>
 /// Builds ready-to-drive cars: a rigid body with a box collider clear of the ground, a
 /// <see cref="VehicleController"/> on four ray wheels, an engine hum and a low-poly model with spinning
-/// wheels. The pivot is on the ground under the middle of the car. Gangster vehicles carry an empty
-/// "Gangsters" group for their crew; the police car carries police lights and four "Propeller Mount" points on its roof.
+/// wheels. The pivot is on the ground under the middle of the car. Every kind but the police car carries an
+/// empty "Gangsters" group for its crew, and the gangsters' own vehicles a red chase marker for the minimap.
+/// The ATV's "Biker" is a jointed rider in the ride pose with four IK targets at the grips and footrests.
 /// </summary>
 public static class CarFactory
 {
@@ -27,11 +29,22 @@ public static class CarFactory
         CarKind.PoliceCar => new(new Vector3(1.85f, 1.45f, 4.4f), 0.36f, 1.6f, 2.7f, 1300f, 30f, 10f),
         CarKind.GangsterVan => new(new Vector3(2f, 2.1f, 4.9f), 0.4f, 1.7f, 3.1f, 1900f, 22f, 7f),
         CarKind.Atv => new(new Vector3(1.2f, 1.1f, 2f), 0.3f, 1f, 1.25f, 350f, 20f, 9f),
+        CarKind.Bus => new(new Vector3(2.5f, 3.1f, 11f), 0.5f, 2.1f, 6.4f, 9000f, 16f, 4f),
         _ => new(new Vector3(1.8f, 1.4f, 4.3f), 0.35f, 1.55f, 2.65f, 1250f, 26f, 9f),
     };
 
-    /// <summary>A car of that kind at a place, in its default paint or the one given.</summary>
-    public static SceneObject Create(CarKind kind, string name, Vector3 position, Quaternion rotation, Color? paint = null) =>
+    /// <summary>The ATV rider's name and the names of its IK targets (under the ATV's "Model").</summary>
+    public const string AtvRiderName = "Biker";
+    public const string GripRight = "Grip R", GripLeft = "Grip L", FootrestRight = "Footrest R", FootrestLeft = "Footrest L";
+
+    /// <summary>The colour of a chased vehicle on the minimap.</summary>
+    public static readonly Color ChaseMarkerColour = new(1f, 0.2f, 0.15f);
+
+    /// <summary>
+    /// A car of that kind at a place, in its default paint or the one given. A gangster vehicle gets its chase
+    /// marker unless <paramref name="chaseMarker"/> is false (a vehicle that is not chased on the map).
+    /// </summary>
+    public static SceneObject Create(CarKind kind, string name, Vector3 position, Quaternion rotation, Color? paint = null, bool chaseMarker = true) =>
         Runtime.Construct(() =>
         {
             var shape = ShapeOf(kind);
@@ -59,16 +72,10 @@ public static class CarFactory
             controller.topSpeed = shape.topSpeed;
             controller.acceleration = shape.acceleration;
 
-            AddEngine(root, kind == CarKind.Atv ? 80f : 50f);
-            if (kind != CarKind.PoliceCar) new SceneObject("Gangsters", root.transform);
-            if (kind == CarKind.Atv)
-            {
-                var biker = new SceneObject("Biker", model.transform);
-                // Seat at (0, 0.95, -0.1); grips at (±0.38, 1.05, 0.5) and footrests at (±0.32, 0.5, 0.05).
-                Figures.Rider(new Color(0.15f, 0.15f, 0.17f), new Color(0.5f, 0.1f, 0.1f), new Color(0.1f, 0.1f, 0.1f),
-                        grip: new Vector3(0.38f, 0.1f, 0.6f), peg: new Vector3(0.32f, -0.45f, 0.15f))
-                    .ToObject("Rider Figure", biker.transform).transform.localPosition = new Vector3(0f, 0.95f, -0.1f);
-            }
+            AddEngine(root, kind switch { CarKind.Atv => 80f, CarKind.Bus => 38f, _ => 50f });
+            if (kind != CarKind.PoliceCar) new SceneObject(CrewGroupName, root.transform);
+            if (kind == CarKind.Atv) AddAtvRider(model.transform);
+            if (chaseMarker && kind is not (CarKind.PoliceCar or CarKind.Bus)) AddChaseMarker(root);
             return root;
         });
 
@@ -83,8 +90,47 @@ public static class CarFactory
         return m;
     }
 
+    /// <summary>The child that holds a vehicle's crew.</summary>
+    public const string CrewGroupName = "Gangsters";
+
+    /// <summary>Marks a chased vehicle on every minimap, kept on the rim while it is out of range.</summary>
+    public static MinimapMarker AddChaseMarker(SceneObject vehicle)
+    {
+        var marker = vehicle.AddComponent<MinimapMarker>();
+        marker.color = ChaseMarkerColour;
+        marker.size = 14f;
+        marker.clampToEdge = true;
+        return marker;
+    }
+
+    // Seat top at 0.95 in the model's frame; the handlebar at (0, 1.12, 0.42).
+    static void AddAtvRider(Transform model)
+    {
+        var rig = HumanoidRig.Build(AtvRiderName, HumanoidLook.Gangster(2), model);
+        // In the ride pose the hips stay their standing height above the rig's root.
+        rig.transform.localPosition = new Vector3(0f, 0.95f - HumanoidRig.HipHeight, -0.12f);
+        var animator = rig.AddComponent<Animator>();
+        animator.bones = rig.GetComponent<HumanoidBones>();
+        var controller = HumanoidController.Create("atv rider");
+        controller.BaseLayer.defaultState = controller.BaseLayer.FindState(HumanoidController.Ride);
+        animator.controller = controller;
+        foreach (var (targetName, at, euler) in new[]
+        {
+            (GripRight, new Vector3(0.34f, 1.12f, 0.4f), new Vector3(-75f, 0f, 80f)),
+            (GripLeft, new Vector3(-0.34f, 1.12f, 0.4f), new Vector3(-75f, 0f, -80f)),
+            (FootrestRight, new Vector3(0.3f, 0.62f, 0.12f), Vector3.Zero),
+            (FootrestLeft, new Vector3(-0.3f, 0.62f, 0.12f), Vector3.Zero),
+        })
+        {
+            var target = new SceneObject(targetName, model).transform;
+            target.localPosition = at;
+            target.localRotation = Quat.Euler(euler);
+        }
+    }
+
     static Color DefaultPaint(CarKind kind) => kind switch
     {
+        CarKind.Bus => new Color(0.95f, 0.72f, 0.12f),
         CarKind.PoliceCar => new Color(0.94f, 0.95f, 0.97f),
         CarKind.GangsterVan => new Color(0.22f, 0.24f, 0.26f),
         CarKind.Atv => new Color(0.75f, 0.45f, 0.08f),
@@ -101,11 +147,14 @@ public static class CarFactory
             m.Wedge(new Vector3(0, 0.75f, 0.55f), new Vector3(1.1f, 0.25f, 0.7f), 0.12f, paint);
             m.Box(new Vector3(0, 0.75f, -0.6f), new Vector3(1.1f, 0.12f, 0.7f), paint);
             m.Box(new Vector3(0, 0.85f, -0.1f), new Vector3(0.4f, 0.15f, 0.6f), tyre);
-            m.Cylinder(new Vector3(0, 1.05f, 0.5f), 0.03f, 0.8f, 0, trim);
-            m.Cylinder(new Vector3(0, 0.9f, 0.5f), 0.04f, 0.35f, 1, trim);
+            m.Cylinder(new Vector3(0, 1.12f, 0.42f), 0.03f, 0.8f, 0, trim);
+            m.Cylinder(new Vector3(0, 0.94f, 0.46f), 0.04f, 0.4f, 1, trim);
+            for (int side = -1; side <= 1; side += 2)
+                m.Box(new Vector3(side * 0.3f, 0.6f, 0.12f), new Vector3(0.22f, 0.04f, 0.3f), trim);
             m.Box(new Vector3(0, 0.8f, 0.92f), new Vector3(0.3f, 0.1f, 0.05f), headlamp);
             return m;
         }
+        if (kind == CarKind.Bus) return BusBody(s, paint);
         float sill = 0.45f, waist = kind == CarKind.GangsterVan ? 1.2f : 1.0f;
         // Lower body, bonnet and boot.
         m.Box(new Vector3(0, (sill + waist) / 2f, 0), new Vector3(w, waist - sill, l), paint);
@@ -135,6 +184,31 @@ public static class CarFactory
             m.Box(new Vector3(0, (sill + waist) / 2f, cabinZ), new Vector3(w + 0.02f, waist - sill - 0.05f, cabinLength * 0.95f), new Color(0.07f, 0.08f, 0.1f));
             m.Box(new Vector3(0, waist - 0.12f, 0), new Vector3(w + 0.03f, 0.08f, l * 0.98f), new Color(0.1f, 0.3f, 0.85f));
             m.Box(new Vector3(0, roof + 0.06f, cabinZ), new Vector3(1.2f, 0.08f, 0.3f), trim);
+        }
+        return m;
+    }
+
+    static LowPoly BusBody(Shape s, Color paint)
+    {
+        var m = new LowPoly();
+        float w = s.size.X, h = s.size.Y, l = s.size.Z;
+        var cream = new Color(0.92f, 0.9f, 0.84f);
+        m.Box(new Vector3(0, 0.5f + (1.4f - 0.5f) / 2f, 0), new Vector3(w, 0.9f, l), paint);
+        m.Box(new Vector3(0, 0.55f, 0), new Vector3(w + 0.03f, 0.14f, l + 0.03f), trim);
+        // The window band round the sides and the tall windscreen, with the roof over them.
+        m.Box(new Vector3(0, 1.4f + (h - 0.25f - 1.4f) / 2f, 0), new Vector3(w * 0.98f, h - 0.25f - 1.4f, l * 0.99f), glass);
+        m.Box(new Vector3(0, h - 0.125f, 0), new Vector3(w, 0.25f, l), cream);
+        for (float z = -l / 2f + 0.9f; z < l / 2f - 1.2f; z += 1.6f)
+            for (int side = -1; side <= 1; side += 2)
+                m.Box(new Vector3(side * w * 0.495f, 2.1f, z), new Vector3(0.04f, h - 1.65f, 0.12f), cream);
+        m.Box(new Vector3(0, 1.95f, l / 2f + 0.01f), new Vector3(w * 0.9f, 1.1f, 0.04f), glass);
+        m.Box(new Vector3(0, h - 0.42f, l / 2f + 0.02f), new Vector3(w * 0.7f, 0.22f, 0.04f), new Color(1f, 0.55f, 0.1f));
+        // The door on the kerb side, behind the front axle.
+        m.Box(new Vector3(w / 2f + 0.01f, 1.3f, l / 2f - 1.1f), new Vector3(0.04f, 2.2f, 1.0f), glass);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            m.Box(new Vector3(side * w * 0.35f, 0.85f, l / 2f + 0.01f), new Vector3(0.34f, 0.16f, 0.04f), headlamp);
+            m.Box(new Vector3(side * w * 0.38f, 0.9f, -l / 2f - 0.01f), new Vector3(0.3f, 0.3f, 0.04f), taillamp);
         }
         return m;
     }

@@ -7,6 +7,8 @@ namespace PursuitCity.Kits.Car;
 /// Hands the player's input to the vehicle on its object: the vertical axis is the throttle, the horizontal
 /// the steering, <see cref="brakeKey"/> the brake. A game with on-screen controls sets <see cref="steering"/>
 /// and <see cref="braking"/> to read them too; the steering's values win whenever they are not zero.
+/// With <see cref="drivingControls"/> set, it drives only while those controls are shown: a parked vehicle
+/// holds its brake while the player is away from it.
 /// </summary>
 public sealed class PlayerVehicleInput : Behaviour
 {
@@ -17,6 +19,8 @@ public sealed class PlayerVehicleInput : Behaviour
     public Func<Vector2>? steering;
     /// <summary>Extra brake input (an on-screen hold button).</summary>
     public Func<bool>? braking;
+    /// <summary>The on-screen controls shown while someone drives this vehicle.</summary>
+    public SceneObject? drivingControls;
 
     IVehicleControls? controls;
 
@@ -25,6 +29,11 @@ public sealed class PlayerVehicleInput : Behaviour
     protected override void Update()
     {
         if (controls is null) return;
+        if (drivingControls is not null && !drivingControls.activeInHierarchy)
+        {
+            Park();
+            return;
+        }
         float t = Input.GetAxis(throttleAxis), s = Input.GetAxis(steerAxis);
         if (steering is not null)
         {
@@ -39,8 +48,12 @@ public sealed class PlayerVehicleInput : Behaviour
 
     protected override void OnDisable()
     {
-        if (controls is null) return;
-        controls.throttle = 0f;
+        if (controls is not null) Park();
+    }
+
+    void Park()
+    {
+        controls!.throttle = 0f;
         controls.steer = 0f;
         controls.brake = 1f;
     }

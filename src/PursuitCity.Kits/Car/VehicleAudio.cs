@@ -46,6 +46,28 @@ public static class VehicleAudio
         return new AudioClip("Siren", s, 1, Rate);
     }
 
+    /// <summary>A two-second blast: a sharp crack of noise over a deep rumble that rolls away.</summary>
+    public static AudioClip Explosion()
+    {
+        int n = Rate * 2;
+        var s = new float[n];
+        uint noise = 54321;
+        float low = 0f, lower = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            noise = noise * 1664525u + 1013904223u;
+            float white = (noise >> 9) / (float)(1 << 23) - 0.5f;
+            low += (white - low) * 0.2f;
+            lower += (white - lower) * 0.03f;
+            float crack = white * MathF.Exp(-t * 25f);
+            float rumble = (low * 1.5f + lower * 6f) * MathF.Exp(-t * 2.2f);
+            float thump = MathF.Sin(MathF.Tau * 45f * t * (1f - 0.3f * t)) * MathF.Exp(-t * 5f);
+            s[i] = Math.Clamp(0.9f * crack + 0.8f * rumble + 0.6f * thump, -1f, 1f);
+        }
+        return new AudioClip("Explosion", s, 1, Rate);
+    }
+
     /// <summary>
     /// A one-second rotor loop: the thump of the blades passing (<paramref name="bladePassHz"/> a second) on
     /// rushing air, over the whine of the motors.

@@ -44,6 +44,7 @@ public static class AnalyticsService
         if (FailEvents) throw new InvalidOperationException("the local analytics service is set to fail");
         var line = JsonSerializer.Serialize(new EventLine(name, LocalClock.Now.ToString("yyyy-MM-ddTHH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)));
         Directory.CreateDirectory(App.persistentDataPath);
+        if (!PlainFile.IsPlainOrUnopenable(EventsPath)) throw new IOException($"{EventsPath}: {PlainFile.NotPlain}");
         // An append-only record: a crash can cost at most the last line, which readers skip.
         File.AppendAllText(EventsPath, line + "\n");
         SdkJournal.Record("analytics: event " + name);
@@ -52,7 +53,7 @@ public static class AnalyticsService
     /// <summary>The names of the events in the file, oldest first; lines that do not parse are skipped.</summary>
     public static IReadOnlyList<string> ReadEventNames()
     {
-        if (!File.Exists(EventsPath)) return [];
+        if (!File.Exists(EventsPath) || !PlainFile.IsPlainOrUnopenable(EventsPath)) return [];
         var names = new List<string>();
         foreach (var line in File.ReadAllLines(EventsPath))
         {

@@ -191,8 +191,14 @@ public class AudioMixerTests
         host.Tick();
         var buffer = new float[2 * 1024];
         AudioMixer.Mix(buffer, 44100);
+        // The clips above are large-object arrays and may set off a background collection; while one runs, this
+        // thread's allocation count moves by a few kilobytes it never allocated. No collection may run while
+        // measuring; real allocations are still counted.
+        Assert.True(GC.TryStartNoGCRegion(1 << 20));
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++) AudioMixer.Mix(buffer, 44100);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        GC.EndNoGCRegion();
+        Assert.Equal(before, after);
     }
 }

@@ -75,6 +75,6 @@ public class LogFileTests
         Log.OpenFile(path);
         Log.Info("goes nowhere");
 
-        Assert.Single(host.Errors, l => l.StartsWith("Log: cannot write the log file"));
+        Assert.Equal($"Log: cannot write the log file {path}: it is not a plain file", Assert.Single(host.Errors));
     }
 }

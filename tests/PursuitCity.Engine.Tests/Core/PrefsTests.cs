@@ -64,6 +64,7 @@ public class PrefsTests
         Prefs.SetInt("score", 20);
         AtomicFile.WrapStreamForTests = null;
         Assert.Contains(host.Errors, e => e.StartsWith("Prefs: cannot write"));
+        Assert.Equal("Could not save your settings: disk pulled", Assert.Single(PlayerNotice.Shown));
         host.Restart();
         Assert.Equal(10, Prefs.GetInt("score"));
         Assert.Empty(Directory.GetFiles(App.configPath, "*.tmp"));
@@ -73,20 +74,25 @@ public class PrefsTests
     [InlineData("not text")]
     [InlineData("lines that are not ours")]
     [InlineData("a folder")]
+    [InlineData("a named pipe")]
     public void A_file_that_cannot_be_read_is_kept_aside_never_written_over(string name)
     {
+        if (name == "a named pipe" && OperatingSystem.IsWindows()) return;
         using var host = new HeadlessHost();
         string path = Path.Combine(App.configPath, Prefs.FileName);
         Directory.CreateDirectory(App.configPath);
         byte[] content = name == "not text" ? [0xC3, 0x28, 0x09, 0x41] : "ConsentAccepted\ti:1\nthis line has no tab\n"u8.ToArray();
+        bool notAFile = name is "a folder" or "a named pipe";
         if (name == "a folder") Directory.CreateDirectory(path);
+        // Read as a file, a pipe would hold the start until something wrote into it.
+        else if (name == "a named pipe") using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
         else File.WriteAllBytes(path, content);
 
         int consent = Prefs.GetInt("ConsentAccepted");
         Prefs.SetInt("RATING_RESPONSE", 3);
 
         var aside = Assert.Single(Directory.GetFileSystemEntries(App.configPath, Prefs.FileName + Prefs.UnreadableInfix + "*"));
-        if (name != "a folder") Assert.Equal(content, File.ReadAllBytes(aside));
+        if (!notAFile) Assert.Equal(content, File.ReadAllBytes(aside));
         Assert.Equal(name == "lines that are not ours" ? 1 : 0, consent);
         Assert.Contains(Path.GetFileName(aside), Assert.Single(PlayerNotice.Shown));
         host.Restart();

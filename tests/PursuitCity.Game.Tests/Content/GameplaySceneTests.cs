@@ -1,8 +1,10 @@
+using System.Numerics;
 using PursuitCity.Content;
 using PursuitCity.Content.Levels;
 using PursuitCity.Content.State;
 using PursuitCity.Engine;
 using PursuitCity.Game.Level;
+using PursuitCity.Game.Pursuit;
 using PursuitCity.Game.Services;
 using PursuitCity.Game.State;
 using PursuitCity.Kits.Shooter;
@@ -39,14 +41,16 @@ public class GameplaySceneTests
         }
         using var host = Play(1, 1);
         var l = LevelManager.Instance!;
-        // An enemy is there from the start, or comes from a spawner that makes its share once the level is on.
+        // An enemy is there from the start, or comes from a spawner that makes its share once the level is on;
+        // the crews waiting in their vehicles count too, and every helicopter.
         foreach (var level in l.Levels.Concat(l.Mode2Levels))
             Assert.Equal(level.Objective, level.LevelObject!.GetComponentsInChildren<CharacterDamage>(includeInactive: true).Length
-                + level.LevelObject.GetComponentsInChildren<NpcSpawner>(includeInactive: true).Sum(static s => s.totalToSpawn));
+                + level.LevelObject.GetComponentsInChildren<NpcSpawner>(includeInactive: true).Sum(static s => s.totalToSpawn)
+                + level.LevelObject.GetComponentsInChildren<HelicopterHealthScript>(includeInactive: true).Length);
     }
 
     [Fact]
-    public void Chapter_1_level_1_plays_its_cut_scene_starts_on_the_bike_and_is_won_by_its_two_kills()
+    public void Chapter_1_level_1_plays_its_cut_scene_starts_on_the_bike_and_is_won_by_its_kills()
     {
         using var host = Play(1, 1);
         var l = LevelManager.Instance!;
@@ -55,12 +59,24 @@ public class GameplaySceneTests
         Assert.Equal(1f, l.Canvas[0].alpha);
         Assert.Same(l.Bike[0], l.CurrentBike);
         Assert.False(l.IsEqipedMode);
-        Assert.Equal(Chapter1Levels.All[0].Spawn.X, l.CurrentBike!.transform.position.X, 0.5f);
+        // Brought beside the player at the spawn point.
+        Assert.InRange((l.CurrentBike!.transform.position - Chapter1Levels.All[0].Spawn).Flat().Length(), 1f, 4f);
         Assert.True(host.ClickButton("StartButton"));
         host.Ticks(2);
         Assert.True(GameManager.Instance.isgamestart);
 
-        foreach (var enemy in l.Levels[0].LevelObject!.GetComponentsInChildren<CharacterDamage>()) enemy.ApplyDamage(1000f, null);
+        // Riding up to the gang car captures it: the player is put on foot and its crew jumps out beside it.
+        var chase = l.Levels[0].LevelObject!.GetComponentInChildren<CheckDistance>()!;
+        l.CurrentBike!.transform.position = chase.transform.position - chase.transform.forward * 8f;
+        // Checked as they land: from then on they go for the player, who may stand beyond the vehicle.
+        Assert.True(host.RunUntil(() => chase.transform.parent!.GetComponentsInChildren<PursuitCity.Game.Npc.AI>().Length == 2, 2.5f));
+        var crew = chase.transform.parent!.GetComponentsInChildren<PursuitCity.Game.Npc.AI>();
+        Assert.All(crew, g => Assert.InRange(Vector3.Distance(g.transform.position, chase.transform.position), 1f, 4f));
+        host.RunFor(2f);
+        Assert.True(chase.isCaptured && l.IsEqipedMode);
+
+        // The gangsters in the yard and the crew.
+        foreach (var enemy in l.Levels[0].LevelObject!.GetComponentsInChildren<CharacterDamage>(includeInactive: true)) enemy.ApplyDamage(1000f, null);
         host.RunFor(LevelManager.OutcomeDelay + 0.2f);
         Assert.NotNull(SceneObject.Find("LevelComplete"));
         Assert.Equal("+400", HeadlessHost.FindRect("CoinsEarned")!.gameObject.GetComponent<Text>()!.text);

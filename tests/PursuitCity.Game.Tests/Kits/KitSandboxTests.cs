@@ -55,12 +55,15 @@ public class KitSandboxTests
     }
 
     [Fact]
-    public void Getting_off_puts_the_walker_beside_the_bike_behind_a_fade_and_getting_on_needs_the_bike_in_reach()
+    public void Getting_off_behind_a_fade_parks_the_bike_short_of_the_wall_and_getting_on_needs_the_bike_in_reach()
     {
         using var host = Load();
         var sandbox = SceneObject.FindObjectOfType<KitSandbox>()!;
         var bike = SceneObject.Find("Police Bike")!;
         var bikeMarker = bike.GetComponent<MinimapMarker>()!;
+        var map = SceneObject.FindObjectOfType<MapView>()!;
+        Assert.True(host.RunUntil(() => sandbox.riding, 2f), "the scene opens aboard");
+        var start = bike.transform.position;
         float darkest = 0f;
 
         host.Press(Key.F);
@@ -71,27 +74,31 @@ public class KitSandboxTests
         }, 2f);
         Assert.Equal(1f, darkest);
         var body = sandbox.player!.body;
-        Assert.True(Vector3.Distance(body.transform.position, bike.transform.position) < 3f);
+        Assert.True((body.transform.position - (start + new Vector3(-3f, 0f, 0f))).Flat().Length() < 0.5f, $"player at {body.transform.position}");
+        // Ten units along -X would be inside the block west of the road: it parks on the near side of its wall.
+        Assert.InRange(bike.transform.position.X, 20.4f, 23f);
+        Assert.InRange(bike.transform.position.Z, start.Z - 0.5f, start.Z + 0.5f);
         Assert.Same(sandbox.player.camera, Camera.main);
-        Assert.Same(body.transform, sandbox.map!.target);
+        Assert.Same(body.transform, map.target);
         Assert.True(bikeMarker.isShown);
-        host.RunFor(1f);
+        host.RunFor(2f);
         Assert.Equal(0f, ScreenFader.Instance.alpha);
+        Assert.True(bike.GetComponent<Rigidbody>()!.isKinematic, "the parked bike is frozen");
 
-        // Too far from the bike: a hint, and still on foot.
-        body.transform.position += new Vector3(-20f, 0f, 0f);
+        // Eight units from the bike: a hint, and still on foot.
         host.Press(Key.F);
         host.RunFor(1f);
         Assert.False(sandbox.riding);
         Assert.True(sandbox.hint!.gameObject.activeSelf);
 
-        body.transform.position += new Vector3(20f, 0f, 0f);
+        body.transform.position = bike.transform.position + new Vector3(2f, 1f, 0f);
         host.Press(Key.F);
         host.RunFor(1f);
         Assert.True(sandbox.riding);
-        Assert.False(body.activeSelf);
+        Assert.False(body.activeInHierarchy);
         Assert.False(bikeMarker.isShown);
-        Assert.Same(bike.transform, sandbox.map.target);
+        Assert.Same(bike.transform, map.target);
+        Assert.False(bike.GetComponent<Rigidbody>()!.isKinematic);
         Assert.Empty(host.Errors);
     }
 

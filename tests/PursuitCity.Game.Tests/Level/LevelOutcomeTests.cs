@@ -46,15 +46,19 @@ public class LevelOutcomeTests
         Assert.Null(GameManager.Instance.GameStatus);
     }
 
-    [Fact]
-    public void Running_out_of_time_with_objectives_left_loses_the_level()
+    [Theory]
+    [InlineData(3f)]
+    // A limit that is not a whole number of seconds runs out too, at the tick that passes 0.
+    [InlineData(2.5f)]
+    public void Running_out_of_time_with_objectives_left_loses_the_level(float limit)
     {
-        using var f = new LevelFixture(1, 8, setup: l => TimeLimit(l, 3f));
+        using var f = new LevelFixture(1, 8, setup: l => TimeLimit(l, limit));
         f.StartPlay();
         f.Host.RunFor(2.9f);
         Assert.Null(GameManager.Instance.GameStatus);
         f.Host.RunFor(0.2f);
         Assert.Equal("Loose", GameManager.Instance.GameStatus);
+        Assert.Equal("00:00", f.Level.Game_Elements.Timer_txt!.text);
         Assert.True(f.Level.SFX_Elements.FXAudioSource!.isPlaying);
         Assert.False(f.Shows(f.Level.SFX_Elements.Background_SFX));
         Assert.False(f.Shows(f.Level.Game_Elements.LevelFailed));

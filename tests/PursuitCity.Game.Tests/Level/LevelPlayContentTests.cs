@@ -110,4 +110,35 @@ public class LevelPlayContentTests
         Assert.True(escortSent);
         Assert.True(!host.Errors.Any(), string.Join("\n", host.Errors));
     }
+    [Fact]
+    public void Chapter_1_level_3s_barrier_opens_for_a_gangster_and_closes_for_the_player_on_foot()
+    {
+        using var host = Gameplay(endless: false, level: 3);
+        Assert.True(host.RunUntil(() => Shown("Instruction_Panel"), 15f));
+        Assert.True(host.ClickButton("StartButton"));
+        var level = LevelManager.Instance!.Levels[2].LevelObject!;
+        var barrier = level.GetComponentInChildren<Trigger>()!;
+        var wall = barrier.transform.GetChild(0).GetComponent<BoxCollider>()!;
+        Assert.False(wall.isTrigger);
+
+        // A gangster hunting the player comes out of the yard across the wall.
+        var gangster = level.GetComponentInChildren<PursuitCity.Game.Npc.AI>()!;
+        gangster.GetComponent<NavAgent>()!.enabled = false;
+        gangster.transform.position = barrier.transform.position - barrier.transform.forward * 6f;
+        host.RunFor(0.2f);
+        for (int i = 0; i < 12; i++)
+        {
+            gangster.transform.position += barrier.transform.forward;
+            host.RunFor(0.1f);
+        }
+        Assert.True(wall.isTrigger);
+
+        LevelManager.Instance.BikeExitBtn!.GetComponent<Button>()!.onClick.Invoke();
+        host.RunFor(1.5f);
+        var player = SceneObject.FindWithTag("Player")!;
+        player.transform.position = barrier.transform.position + barrier.transform.forward * 2f;
+        host.RunFor(0.3f);
+        Assert.False(wall.isTrigger);
+        Assert.True(!host.Errors.Any(), string.Join("\n", host.Errors));
+    }
 }

@@ -22,7 +22,8 @@ public class SaveFailureTests
         public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
         public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
         public override void SetLength(long value) => throw new NotSupportedException();
-        public override void Write(byte[] buffer, int offset, int count) => throw new IOException(DiskFull);
+        // Worded as the system words it, naming the temporary file, which the player's notice leaves out.
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException($"{DiskFull} : '{((FileStream)inner).Name}'");
     }
 
     /// <summary>Every write of the data folder fails as on a full disk while set; cleared, they go through again.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PursuitCity.Content;
 using PursuitCity.Content.State;
 using PursuitCity.Engine;
@@ -46,7 +47,13 @@ public class GameplayNpcTests
         Assert.Equal(controller.Objectives, gangsters.Length);
         Assert.All(gangsters, g => Assert.True(g.agent!.isOnNavMesh, $"{g.name} at {g.transform.position}"));
         Assert.Contains(gangsters, g => g.waypointGroup is not null);
-        Assert.Contains(gangsters, g => g.spawned);
+        // A spawner's gangster walks up to its spot once and stands watch there.
+        var fromSpawners = gangsters.Where(static g => g.spawned).ToArray();
+        Assert.NotEmpty(fromSpawners);
+        static bool AtSpot(AI g) => g.speedAmt == 0f && Vector3.Distance(g.transform.position.Flat(), g.waypointGroup!.wayPoints[^1].position.Flat()) < g.pickNextWaypointDistance;
+        Assert.True(host.RunUntil(() => fromSpawners.All(AtSpot), 10f), string.Join("; ", fromSpawners.Select(g => $"{g.name} at {g.transform.position} speed {g.speedAmt} spot {g.waypointGroup!.wayPoints[^1].position}")));
+        host.RunFor(3f);
+        Assert.All(fromSpawners, g => Assert.True(AtSpot(g), $"{g.name} at {g.transform.position}"));
 
         foreach (var gangster in gangsters)
             for (int hit = 0; hit < 6 && gangster; hit++)

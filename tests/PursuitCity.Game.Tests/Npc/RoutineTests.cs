@@ -241,5 +241,11 @@ public class RoutineTests
         Assert.InRange(walkerSteps, 7, 9);
         Assert.Equal(0, guardSteps);
         Assert.Contains(walker.footStepsFx!.clip, walker.footSteps);
+
+        // The level's end switches every sound source off; the walk goes on without a step sound or a complaint.
+        walker.footStepsFx.enabled = false;
+        host.RunFor(2f);
+        Assert.False(walker.footStepsFx.isPlaying);
+        Assert.Empty(host.Errors);
     }
 }

@@ -104,6 +104,20 @@ public class ProgressBadInputTests
         AssertTheGameGoesOnAndKeepsTheFile(host, () => Assert.True(Directory.Exists(Path.Combine(Assert.Single(DamagedFiles), "something of the player's"))));
     }
 
+    [Fact]
+    public void ANamedPipeWhereTheFileShouldBeIsSetAsideWithoutWaitingForAWriter()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var host = NewProgram();
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", FilePath)) mkfifo.WaitForExit();
+
+        Assert.Null(SaveLoadManager.LoadData());
+        Assert.Contains("not a plain file", Assert.Single(host.Errors));
+
+        AssertTheGameGoesOnAndKeepsTheFile(host, () => Assert.Single(DamagedFiles));
+    }
+
     static void AssertTheGameGoesOnAndKeepsTheFile(HeadlessHost host, Action assertKept)
     {
         Log.Clear();

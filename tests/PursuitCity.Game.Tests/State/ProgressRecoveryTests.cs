@@ -126,13 +126,14 @@ public class ProgressRecoveryTests
         Prepare(file: Ours(Played()), backup: null);
         string dead = Path.Combine(DataFolder, $".GameData.{int.MaxValue}.0123456789abcdef.tmp");
         string deadBackup = Path.Combine(DataFolder, $".GameData.bak.{int.MaxValue}.0123456789abcdef.tmp.bak");
+        string deadProbe = Path.Combine(DataFolder, $".GameData.{int.MaxValue}.probe.tmp");
         string running = Path.Combine(DataFolder, ".GameData.1.0123456789abcdef.tmp");
-        foreach (var f in new[] { dead, deadBackup, running }) File.WriteAllBytes(f, garbage);
+        foreach (var f in new[] { dead, deadBackup, deadProbe, running }) File.WriteAllBytes(f, garbage);
 
         StateObjects.AddDataHandler();
 
-        Assert.False(File.Exists(dead));
-        Assert.False(File.Exists(deadBackup));
+        Assert.Empty(new[] { dead, deadBackup, deadProbe }.Where(File.Exists));
+        Assert.Equal([".GameData.1.0123456789abcdef.tmp", "GameData"], Directory.GetFiles(DataFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.True(File.Exists(running));
         Assert.Equal(Ours(Played()), File.ReadAllBytes(FilePath));
     }

@@ -43,6 +43,17 @@ public class LevelTableTests
             Assert.True(map.IsRoadAllTheWay(start, ahead[0]), $"{name} joins {route} off the road at {start}");
             Assert.True(Vector3.Distance(start, near) < 10f, $"{name} joins {route} {Vector3.Distance(start, near):F0} m from where it is meant to");
         }
+        // A level's chase sets off in the lane ahead of its start.
+        foreach (var (chapter, number) in GameplayChases.ChasedLevels)
+        {
+            var level = (chapter == 1 ? Chapter1Levels.All : Chapter2Levels.All)[number - 1];
+            var forward = Vector3.Transform(Vector3.UnitZ, Quat.Euler(0f, level.SpawnYaw, 0f));
+            var (route, start, ahead) = map.RouteAhead(level.Spawn + forward * 25f, forward);
+            Assert.True(map.IsRoadAllTheWay(start, ahead[0]), $"a chase from {level.Spawn} joins {route} off the road at {start}");
+            float ahead25 = Vector3.Dot(start - level.Spawn, forward);
+            Assert.True(ahead25 > 5f && Vector3.Distance(start, level.Spawn + forward * 25f) < 60f, $"a chase from {level.Spawn} joins {route} out of sight of the start, at {start}");
+            Assert.True(Vector3.Dot(Vector3.Normalize((ahead[0] - start).Flat()), forward) > 0.9f, $"a chase from {level.Spawn} heads against the player");
+        }
         var spots = EndlessMissions.SpotPlaces.Select(p => map.Place(p).position).ToArray();
         Assert.True(spots.Length >= 5);
         Assert.All(spots, s => Assert.True(map.IsOnRoad(s), $"mission spot at {s} is off the road"));

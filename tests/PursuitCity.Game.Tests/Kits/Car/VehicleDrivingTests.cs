@@ -7,7 +7,7 @@ namespace PursuitCity.Game.Tests.Kits.Car;
 
 public class VehicleDrivingTests
 {
-    public static TheoryData<string> Vehicles => ["sedan", "van", "atv", "police car", "bike 1", "bike 3"];
+    public static TheoryData<string> Vehicles => ["sedan", "van", "atv", "bus", "gangster bike", "police car", "bike 1", "bike 3"];
 
     static SceneObject Make(string which, Vector3 at, Quaternion? rotation = null)
     {
@@ -17,6 +17,8 @@ public class VehicleDrivingTests
             "sedan" => CarFactory.Create(CarKind.GangsterSedan, which, at, r),
             "van" => CarFactory.Create(CarKind.GangsterVan, which, at, r),
             "atv" => CarFactory.Create(CarKind.Atv, which, at, r),
+            "bus" => CarFactory.Create(CarKind.Bus, which, at, r),
+            "gangster bike" => BikeFactory.CreateGangsterBike(which, at, r),
             "police car" => BikeFactory.CreatePlayerVehicle(4, which, at, r),
             _ => BikeFactory.CreatePlayerVehicle(which[^1] - '0', which, at, r),
         };
