@@ -25,12 +25,24 @@ public static class LevelBench
             host.Tick();
         }
         Array.Sort(builds);
+        double riding = Riding(host);
+        LevelLaunch.Play(DefaultProgress.Create(), endless: false, chapter1: true, level: 7);
+        Scenes.Load(SceneIndex.Gameplay);
+        host.Ticks(2);
+        double chasing = Riding(host);
+        yield return new Figure("gameplay scene build (chapter 1 level 3)", builds[builds.Length / 2], "ms", "—", "both chapters' levels, city, HUD, panels");
+        yield return new Figure("gameplay frame, riding in chapter 1 level 3", riding, "ms", "≤ 1", "4 enemies up, the timer running");
+        yield return new Figure("gameplay frame, chasing in chapter 1 level 7", chasing, "ms", "≤ 1", "the gang van on its route with its crew aboard, 5 enemies up");
+    }
+
+    /// <summary>The median headless frame once the level's instruction is closed, the player riding on.</summary>
+    static double Riding(HeadlessHost host)
+    {
         host.RunUntil(() => SceneObject.Find("Instruction_Panel") is not null, 10f);
         LevelManager.Instance!.HideInstruction();
         host.Hold(Key.W);
-        double riding = Figure.MedianMs(() => host.Tick(), runs: 300, warmup: 60);
+        double median = Figure.MedianMs(() => host.Tick(), runs: 300, warmup: 60);
         host.Release(Key.W);
-        yield return new Figure("gameplay scene build (chapter 1 level 3)", builds[builds.Length / 2], "ms", "—", "both chapters' levels, city, HUD, panels");
-        yield return new Figure("gameplay frame, riding in chapter 1 level 3", riding, "ms", "≤ 1", "4 enemies up, the timer running");
+        return median;
     }
 }

@@ -13,8 +13,9 @@ var suites = new Dictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Or
     ["vehicles"] = VehicleBench.Run,
     ["level"] = LevelBench.Run,
     ["npc"] = NpcBench.Run,
-    ["render"] = RenderBench.Run,
+    ["gameplay"] = GameplayBench.Run,
     ["scenes"] = SceneBench.Run,
+    ["render"] = RenderBench.Run,
     ["crash"] = () => CrashBench.Run(args.Length > 1 && int.TryParse(args[1], out int runs) ? runs : 60),
 };
 

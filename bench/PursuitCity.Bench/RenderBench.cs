@@ -8,7 +8,8 @@ namespace PursuitCity.Bench;
 /// The window's frame cost at 1280×720, measured by the built desktop program itself (run
 /// `dotnet build -c Release` first): the floor (a clear and a swap), the empty world (ground and sky),
 /// the city stress scene (2,000 static buildings, 300 moving cars), the riding sandbox and the main
-/// menu, each beside its ratio to the floor, and the bytes each frame allocates.
+/// menu, and the game's busiest level played by the autopilot, each beside its ratio to the floor, and the bytes
+/// each frame allocates.
 /// </summary>
 public static partial class RenderBench
 {
@@ -26,6 +27,8 @@ public static partial class RenderBench
         new("city stress", ["--bench", "city"], "≤ 8", "≤ 1024"),
         new("riding sandbox", ["--scene", "9"], "≤ 8", "≤ 2048"),
         new("main menu", ["--scene", "1"], "≤ 8", "≤ 2048"),
+        // The game's busiest view: the level with the most gangsters, ridden and fought by the autopilot.
+        new("chapter 2 level 10, autoplay", ["--autoplay", "--level", "2:10", "--fixed-step"], "≤ 8", "report"),
     ];
 
     public static IEnumerable<Figure> Run()

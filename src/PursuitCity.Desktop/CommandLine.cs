@@ -20,6 +20,10 @@ public sealed record LaunchOptions
     public ScriptedKeys? keys { get; init; }
     /// <summary>The level to start in, straight in the gameplay scene, or null.</summary>
     public LevelChoice? level { get; init; }
+    /// <summary>The autopilot plays (--autoplay).</summary>
+    public bool autoplay { get; init; }
+    /// <summary>With --autoplay SCENE: the scene where the autopilot stops and leaves the screen as it is.</summary>
+    public int? autoplayStop { get; init; }
     /// <summary>Each frame moves game time by the game's own frame time, whatever the clock says, so a scripted run repeats.</summary>
     public bool fixedStep { get; init; }
 }
@@ -44,6 +48,9 @@ public static class CommandLine
                              scene, with the best bike and rider the progress has unlocked
           --fixed-step       move the game 1/60 s a frame however long the frame took, so a
                              run scripted with --click and --keys plays the same each time
+          --autoplay [S]     the autopilot plays with the keys, mouse and clicks: the --level
+                             given until it is won, else chapter 1 level after level; with S
+                             it stops once scene S is up (menus settled, a level begun)
           --bench [VIEW]     draw a measuring view and print frame times at exit: city (the
                              stress scene, default), empty (ground and sky) or floor (clear only)
           --help             show this text
@@ -69,6 +76,14 @@ public static class CommandLine
                         !(Enum.TryParse(args[++i], ignoreCase: true, out view) && Enum.IsDefined(view) && !char.IsDigit(args[i][0])))
                         problem = $"--bench shows city, empty or floor, not '{args[i]}'";
                     o = o with { bench = view };
+                    break;
+                case "--autoplay":
+                    o = o with { autoplay = true };
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out int stop)) o = o with { autoplayStop = stop };
+                        else problem = $"--autoplay stops in a scene given by its number, not '{args[i]}'";
+                    }
                     break;
                 case "--scene":
                     if (Number(0) is int scene) o = o with { scene = scene };

@@ -2,6 +2,7 @@ using PursuitCity.Content;
 using PursuitCity.Engine;
 using PursuitCity.Game;
 using PursuitCity.Game.Level;
+using PursuitCity.Game.Settings;
 using PursuitCity.Game.State;
 using Raylib_cs;
 
@@ -60,6 +61,7 @@ public static class DesktopProgram
         App.UrlOpener = UrlOpener.Open;
         if (options.seed is int seed) Rng.Seed(seed);
 
+        PlayerSettings.Load();
         GameScenes.RegisterAll();
         int scene = options.scene;
         if (options.level is { } level)
@@ -84,7 +86,8 @@ public static class DesktopProgram
         MallocTuning.KeepDriverAllocations();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Screen.ReferenceWidth, Screen.ReferenceHeight, App.ProductName);
+        var size = WindowMemory.Size();
+        Raylib.InitWindow(size.width, size.height, App.ProductName);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoWindowMessage);
@@ -102,6 +105,7 @@ public static class DesktopProgram
         }
         finally
         {
+            WindowMemory.Remember(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Screen.fullScreen);
             Raylib.CloseWindow();
         }
     }

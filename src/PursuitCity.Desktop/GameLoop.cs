@@ -1,8 +1,11 @@
 using System.Diagnostics;
+using PursuitCity.Autoplay;
 using PursuitCity.Desktop.Devices;
 using PursuitCity.Desktop.Rendering;
 using PursuitCity.Desktop.Ui;
 using PursuitCity.Engine;
+using PursuitCity.Game;
+using PursuitCity.Game.Settings;
 using Raylib_cs;
 
 namespace PursuitCity.Desktop;
@@ -22,7 +25,9 @@ sealed class GameLoop : IDisposable
     readonly UiRenderer ui;
     readonly AudioOutput? audio;
     readonly FrameStats stats = new();
-    bool cursorLocked, cursorHidden, borderless;
+    readonly Autopilot? autopilot;
+    FrameSections sections;
+    bool cursorLocked, cursorHidden, borderless, everFocused;
 
     public GameLoop(LaunchOptions options)
     {
@@ -33,7 +38,19 @@ sealed class GameLoop : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         Screen.dpi = 96f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
         audio = AudioOutput.Open(static (stereo, rate) => AudioMixer.Mix(stereo, rate));
+        if (options.autoplay) autopilot = new Autopilot(AutoplayPlan(options));
     }
+
+    /// <summary>The --level given, won and left on its panel; else chapter 1 from its first level, level after level. A lost level is played again.</summary>
+    static AutopilotPlan AutoplayPlan(LaunchOptions options) => new()
+    {
+        endless = options.level?.endless == true,
+        chapter = options.level is { endless: false } l ? l.chapter : 1,
+        level = options.level is { endless: false } m ? m.level : 1,
+        afterWin = options.level is null ? AfterOutcome.PlayOn : AfterOutcome.Stay,
+        afterLoss = AfterOutcome.PlayOn,
+        stopInScene = options.autoplayStop,
+    };
 
     public int Run(int scene)
     {
@@ -45,23 +62,31 @@ sealed class GameLoop : IDisposable
         {
             long start = Stopwatch.GetTimestamp();
             long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            double cpuAtStart = ProcessCpuClock.Milliseconds();
             float dt = frames == 0 || options.fixedStep ? 1f / GraphicsSettings.GameDefaultFrameRate : (float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
+            sections = default;
 
             FollowWindow();
             InputDevices.Feed();
             options.clicks?.Apply(frames + 1);
             options.keys?.Apply(frames + 1);
+            Autoplay();
             Raylib.BeginDrawing();
             Runtime.Tick(dt, Draw);
+            if (Input.GetActionDown(GameActions.Screenshot)) SaveScreenshot(ScreenshotPath());
             frames++;
             bool last = options.frames > 0 && frames >= options.frames;
             if (last && options.screenshotPath is not null && !SaveScreenshot(options.screenshotPath)) result = 1;
+            long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            sections.present = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
             audio?.Pump();
             fonts.ApplyPending();
-            stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, world.counts.draws, world.counts.instances, world.counts.objectsCulled,
-                GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart);
+            double work = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            sections.game = work - sections.world - sections.ui - sections.present;
+            sections.cpu = ProcessCpuClock.Milliseconds() - cpuAtStart;
+            stats.Add(work, sections, world.counts, GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart);
             if (last) break;
             Pace(start);
         }
@@ -71,20 +96,39 @@ sealed class GameLoop : IDisposable
         return result;
     }
 
+    string autoplayDoing = "";
+
+    void Autoplay()
+    {
+        if (autopilot is null) return;
+        autopilot.Step();
+        if (autopilot.Doing == autoplayDoing) return;
+        autoplayDoing = autopilot.Doing;
+        Log.Info($"Autoplay: {autoplayDoing}");
+    }
+
     void Draw()
     {
+        long worldStart = Stopwatch.GetTimestamp();
         if (scaledView.Begin(Screen.width, Screen.height, GraphicsSettings.renderScale))
         {
             world.Draw(scaledView.width, scaledView.height);
             scaledView.End(Screen.width, Screen.height);
         }
         else world.Draw(Screen.width, Screen.height);
+        long uiStart = Stopwatch.GetTimestamp();
+        sections.world = Stopwatch.GetElapsedTime(worldStart, uiStart).TotalMilliseconds;
         ui.Draw(UiSystem.DrawList());
+        sections.ui = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
     }
 
     void FollowWindow()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
+        if (Input.GetActionDown(GameActions.Fullscreen)) PlayerSettings.Set(PlayerSettings.Fullscreen, Screen.fullScreen ? 0f : 1f);
+        // A window that never had the focus (a bare virtual display) never loses it.
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) everFocused = true;
+        App.hasFocus = focused || !everFocused;
         if (Screen.fullScreen != borderless)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -108,6 +152,15 @@ sealed class GameLoop : IDisposable
             else Raylib.ShowCursor();
         }
     }
+
+    /// <summary>A new file in the data directory's screenshot folder, named by the time.</summary>
+    static string ScreenshotPath()
+    {
+        string stamp = LocalClock.Now.ToString("yyyy-MM-dd_HH-mm-ss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        return Path.Combine(App.persistentDataPath, ScreenshotFolder, $"pursuit-city-{stamp}.png");
+    }
+
+    public const string ScreenshotFolder = "Screenshots";
 
     static bool SaveScreenshot(string path)
     {

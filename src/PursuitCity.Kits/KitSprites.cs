@@ -9,6 +9,10 @@ public static class KitSprites
     public static Sprite Disc(string name, int size, Color color) =>
         Sprite.FromFunction(name, size, size, (u, v) => color.WithAlpha(color.a * Coverage(Radius(u, v), 0.5f, size)));
 
+    /// <summary>A white diamond (a square on its corner), to be tinted.</summary>
+    public static Sprite Diamond(string name, int size) =>
+        Sprite.FromFunction(name, size, size, static (u, v) => MathF.Abs(u - 0.5f) + MathF.Abs(v - 0.5f) < 0.46f ? Color.white : Color.clear);
+
     /// <summary>A ring: a disc with its middle cut out (<paramref name="thickness"/> as a fraction of the radius).</summary>
     public static Sprite Ring(string name, int size, Color color, float thickness) =>
         Sprite.FromFunction(name, size, size, (u, v) =>

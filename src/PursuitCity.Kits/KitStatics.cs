@@ -5,6 +5,7 @@ public static class KitStatics
 {
     public static void Reset()
     {
+        KitAccessibility.Reset();
         Fade.ScreenFader.ResetStatics();
         Minimap.MinimapMarker.ResetStatics();
         Sdk.SdkClock.Reset();

@@ -15,6 +15,18 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--autoplay", null)]
+    [InlineData("--autoplay 3 --frames 9", 3)]
+    [InlineData("--autoplay --level 1:1", null)]
+    public void AutoplayStopsInTheSceneGivenOrPlaysOn(string line, int? stop)
+    {
+        var o = CommandLine.Parse(line.Split(' '), out var error);
+        Assert.Null(error);
+        Assert.True(o!.autoplay);
+        Assert.Equal(stop, o.autoplayStop);
+    }
+
+    [Theory]
     [InlineData("--bench", BenchView.City)]
     [InlineData("--bench empty", BenchView.Empty)]
     [InlineData("--bench Floor --frames 5", BenchView.Floor)]
@@ -52,6 +64,7 @@ public class CommandLineTests
     [InlineData("--keys 10:W:0", "not '10:W:0'")]
     [InlineData("--keys 10:Jump:5", "'Jump' is not a key name")]
     [InlineData("--keys 10:1:5", "'1' is not a key name")]
+    [InlineData("--autoplay menu", "--autoplay stops in a scene given by its number, not 'menu'")]
     public void BadArgumentsAreRefusedWithTheReason(string line, string reason)
     {
         var o = CommandLine.Parse(line.Split(' '), out var error);

@@ -28,6 +28,7 @@ public sealed class GameplayWindowTests : IDisposable
         Assert.True(png.Count(175, 32, 388, 50, static c => c.g > 130 && c.r < 90) > 2500, $"full health bar {png[280, 41]}");
         Assert.True(png.Count(190, 58, 290, 84, White) > 60, "ammunition count");
         Assert.InRange(png.Count(1040, 20, 1260, 240, White), 800, 8000);
-        Assert.True(White(png[140, 580]), $"joystick knob {png[140, 580]}");
+        // Keys, mouse and gamepad ride on the desktop: the on-screen stick waits for its setting.
+        Assert.False(White(png[140, 580]), $"joystick knob {png[140, 580]}");
     }
 }

@@ -136,6 +136,28 @@ public class StaticBatchTests
     }
 
     [Fact]
+    public void LayersOfGroundAreMergedHighestFirst()
+    {
+        using var host = new HeadlessHost();
+        var grey = new Material(Color.gray);
+        // A road over grass, in one mesh with the grass first, and a pavement of its own: all wider than a cell.
+        Vector3[] corners = [new(-100, 0, -100), new(-100, 0, 100), new(100, 0, 100), new(100, 0, -100),
+            new(-100, 0.04f, -5), new(-100, 0.04f, 5), new(100, 0.04f, 5), new(100, 0.04f, -5)];
+        var layers = new Mesh("layers", corners, corners.Select(static _ => Vector3.UnitY).ToArray(), new Vector2[corners.Length],
+            [0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7]);
+        Building(layers, grey, Vector3.Zero);
+        Building(Mesh.Plane(200f, 12f), grey, new Vector3(0, 0.02f, 0));
+        host.Tick();
+        var batches = NewBatches();
+        batches.Refresh(MeshRenderer.All);
+
+        var part = Assert.Single(Assert.Single(batches.Batches, static b => b.large).gpu.parts);
+        var heights = Enumerable.Range(0, part.triangleCount).Select(t => part.positions[part.indices[3 * t]].Y).ToArray();
+        Assert.Equal(heights.OrderByDescending(static y => y), heights);
+        Assert.Equal([0.04f, 0.02f, 0f], heights.Distinct());
+    }
+
+    [Fact]
     public void MergedTrianglesAreTurnedForGlUnlessTheTransformMirrors()
     {
         var tri = new Mesh("tri", [Vector3.Zero, Vector3.UnitY, Vector3.UnitX], [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [Vector2.Zero, Vector2.Zero, Vector2.Zero], [0, 1, 2]);

@@ -61,3 +61,13 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = $"no display: DISPLAY is not set and Xvfb is not installed (set {TestDisplay.RequireVariable} to make this a failure)";
     }
 }
+
+/// <summary>A table of cases that need a display, skipped or failing as <see cref="DisplayFactAttribute"/> is.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!TestDisplay.CanProvide && !TestDisplay.Required)
+            Skip = $"no display: DISPLAY is not set and Xvfb is not installed (set {TestDisplay.RequireVariable} to make this a failure)";
+    }
+}

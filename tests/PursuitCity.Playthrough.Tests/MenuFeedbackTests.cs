@@ -29,15 +29,25 @@ public class MenuFeedbackTests
         player.Click("PlayButton");
         player.WaitForScene(2);
         player.Host.RunFor(1f);
+        var lockIcon = HeadlessHost.FindRect("Level3")!.gameObject.GetComponent<PursuitCity.Content.Menus.LockOverlay>()!.lockImage!;
+        float restX = lockIcon.rectInCanvas.x;
 
         Assert.True(player.Host.ClickButton("Level3"));
 
         Assert.True(SoundManager.Instance!.clickSound!.isPlaying);
-        Assert.True(HeadlessHost.FindRect("Level3")!.gameObject.GetComponent<PursuitCity.Content.Menus.LockOverlay>()!.Shaking);
+        // The lock moves where the screen draws it, not only in a flag.
+        float widest = 0f;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            player.Host.Tick();
+            widest = MathF.Max(widest, MathF.Abs(lockIcon.rectInCanvas.x - restX));
+        }
+        Assert.InRange(widest, 5f, 10f);
         Assert.Equal("Finish level 2 to open level 3.", HeadlessHost.FindRect("LockedHintText")!.gameObject.GetComponent<Text>()!.text);
         Assert.True(player.Shows("LockedHint"));
         Assert.Equal(2, player.Scene);
         player.Host.RunFor(3.5f);
+        Assert.Equal(restX, lockIcon.rectInCanvas.x);
         Assert.False(player.Shows("LockedHint"));
         Assert.Equal(2, player.Scene);
     }

@@ -41,7 +41,8 @@ public static class Barriers
         volume.center = new Vector3(0f, 1.5f, 0f);
         var trigger = barrier.AddComponent<Trigger>();
 
-        var wall = new SceneObject("Wall", barrier.transform);
+        // A rider who runs into it is told to take another way.
+        var wall = new SceneObject("Wall", barrier.transform) { tag = "roadblock" };
         var solid = wall.AddComponent<BoxCollider>();
         solid.size = new Vector3(width, Height, Thickness);
         solid.center = new Vector3(0f, Height / 2f, 0f);

@@ -9,7 +9,7 @@ namespace PursuitCity.Content.Gameplay;
 
 /// <summary>
 /// A level's cut-scene: two shots with a black fade after each, each a camera drawn over the player's:
-/// the gangsters' car on the road, then a flyover of the street towards where they wait.
+/// the gangsters' car on the road, then a flyover down the street the player starts on.
 /// </summary>
 public static class CutSceneShots
 {
@@ -17,20 +17,21 @@ public static class CutSceneShots
     /// <summary>The level's limit for the cut-scene leaves a little room after its own end.</summary>
     const float Slack = 1.5f;
     const float ShotDepth = 5f;
+    /// <summary>The flyover's lowest height over the road.</summary>
+    const float FlyoverHeight = 16f;
 
     /// <summary>Builds the cut-scene (inactive) under <paramref name="root"/>; returns it with the time limit that lets it play through.</summary>
     public static (SceneObject cutScene, float timeLimit) Build(GameplayParts parts, Transform root, string name, LevelSpec spec)
     {
         var cut = new SceneObject(name + " Cut-scene", root);
         cut.SetActive(false);
-        var focus = spec.Enemies.Length == 0 ? spec.Spawn : spec.Enemies.Aggregate(Vector3.Zero, static (a, b) => a + b) / spec.Enemies.Length;
 
         var fade = UiKit.Canvas(name + " Cut-scene Fade", sortingOrder: 900);
         fade.transform.SetParent(cut.transform, worldPositionStays: false);
         var black = UiKit.Fill(fade.transform, "fadeout", Color.black, takesClicks: false);
         black.SetActive(false);
 
-        var shots = new[] { Road(cut.transform, spec), Flyover(cut.transform, spec, focus) };
+        var shots = new[] { Road(cut.transform, spec), Flyover(cut.transform, spec) };
         var player = cut.AddComponent<ManageCutsene>();
         player.cutscenes = shots.Select(static s => new CutScene { scene = s, time = ShotSeconds }).ToArray();
         player.fadeout = black;
@@ -62,14 +63,16 @@ public static class CutSceneShots
         return shot;
     }
 
-    /// <summary>A high pass along the street from the player's start towards the gangsters.</summary>
-    static SceneObject Flyover(Transform cut, LevelSpec spec, Vector3 focus)
+    /// <summary>A pass down the street from behind the player's start, gliding lower.</summary>
+    static SceneObject Flyover(Transform cut, LevelSpec spec)
     {
         var shot = Shot(cut, "Shot Flyover");
         var camera = shot.GetComponentInChildren<ShotCamera>(true)!;
-        camera.from = spec.Spawn + new Vector3(0f, 34f, 0f);
-        camera.to = Vector3.Lerp(spec.Spawn, focus, 0.7f) + new Vector3(0f, 18f, 0f);
-        camera.lookAt = focus;
+        var ahead = Vector3.Transform(Vector3.UnitZ, Quat.Euler(0f, spec.SpawnYaw, 0f));
+        // Down the middle of the road the player starts on, gliding lower, looking along it.
+        camera.from = spec.Spawn - ahead * 10f + new Vector3(0f, FlyoverHeight + 8f, 0f);
+        camera.to = spec.Spawn + ahead * 30f + new Vector3(0f, FlyoverHeight, 0f);
+        camera.lookAt = spec.Spawn + ahead * 75f;
         return shot;
     }
 

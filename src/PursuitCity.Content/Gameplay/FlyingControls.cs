@@ -1,7 +1,9 @@
 using System.Numerics;
 using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
+using PursuitCity.Game;
 using PursuitCity.Game.Vehicles;
+using PursuitCity.Kits;
 using PursuitCity.Kits.Touch;
 
 namespace PursuitCity.Content.Gameplay;
@@ -21,14 +23,16 @@ public static class FlyingControls
     public static FlyingInputs Fill(SceneObject group, SceneObject? bikeExit)
     {
         var stick = TouchControls.CreateJoystick(group.transform, JoystickName, bottomLeft, new Vector2(40f, -40f), 200f);
-        var up = TouchControls.CreateHoldButton(group.transform, UpName, "UP", bottomRight, new Vector2(-40f, -170f), 110f, Key.Space);
-        var down = TouchControls.CreateHoldButton(group.transform, DownName, "DOWN", bottomRight, new Vector2(-40f, -40f), 110f, Key.LeftControl);
-        var land = SwitchButton(group.transform, LandName, "DRIVE  (H)", new Vector2(-180f, -60f));
+        var up = TouchControls.CreateHoldButton(group.transform, UpName, "UP", bottomRight, new Vector2(-40f, -170f), 110f, KitActions.FlyUp);
+        var down = TouchControls.CreateHoldButton(group.transform, DownName, "DOWN", bottomRight, new Vector2(-40f, -40f), 110f, KitActions.FlyDown);
+        var land = SwitchButton(group.transform, LandName, "DRIVE", new Vector2(-180f, -60f));
 
         var inputs = group.AddComponent<FlyingInputs>();
         inputs.fixedJoystick = stick;
         inputs.BikeExit = bikeExit;
         inputs.FlyingCar = land;
+        var touch = group.AddComponent<OnScreenControls>();
+        touch.controls = [stick.gameObject, up.gameObject, down.gameObject];
         up.onPress.AddListener(() => inputs.Up(true));
         up.onRelease.AddListener(() => inputs.Up(false));
         down.onPress.AddListener(() => inputs.Down(true));
@@ -38,11 +42,12 @@ public static class FlyingControls
 
     /// <summary>The take-off button, for the driving controls of the car that flies.</summary>
     public static SceneObject AddTakeOff(SceneObject drivingControls) =>
-        SwitchButton(drivingControls.transform, TakeOffName, "FLY  (H)", new Vector2(-40f, -300f));
+        SwitchButton(drivingControls.transform, TakeOffName, "FLY", new Vector2(-40f, -300f));
 
     static SceneObject SwitchButton(Transform parent, string name, string caption, Vector2 position)
     {
         var button = UiKit.Button(parent, name, caption, bottomRight, position, new Vector2(170f, 64f), color: Theme.Accent with { a = 0.9f }, fontSize: 22f);
+        KeyCaption.On(button.transform.Find("Text")!.gameObject.GetComponent<Text>()!, caption + "  ({0})", GameActions.Fly);
         var fly = button.gameObject.AddComponent<FlyCarButton>();
         button.onClick.AddListener(fly.OnClick);
         return button.gameObject;

@@ -64,5 +64,9 @@ public static class GameplayBoarding
         var spawn = level.gameObject.AddComponent<BikeSpawn>();
         spawn.enterbtn = enter;
         level.BikeSpawnBtn?.GetComponent<Button>()?.onClick.AddListener(spawn.StartSpawn);
+        // On foot the mouse aims, so the call-bike button (and F, which presses it) is the way back on the bike.
+        var callShown = parts.Hud.AddComponent<ShownWhile>();
+        callShown.shown = level.BikeSpawnBtn;
+        callShown.condition = () => level.IsEqipedMode;
     }
 }

@@ -30,7 +30,7 @@ public static class GameplayChases
         new(1, 5, Vehicle.Helicopter, 0, "An enemy helicopter is circling the city: catch up with it and shoot it down."),
         new(1, 6, Vehicle.Bike, 0, "A gang biker is on the run: ride him down."),
         new(1, 7, Vehicle.Van, 3, "A gang van is loose in the city: stop it and take down its crew."),
-        new(2, 2, Vehicle.BusAndVan, 2, "A gang van is after the city bus: when it catches the bus, take down its crew."),
+        new(2, 2, Vehicle.BusAndVan, 1, "A gang van is after the city bus: when it catches the bus, take down its crew."),
     ];
 
     /// <summary>The levels that have a chase, as (chapter, level).</summary>
@@ -93,11 +93,17 @@ public static class GameplayChases
         return crew;
     }
 
+    /// <summary>
+    /// How far ahead of the gang van the bus sets off, and how near the van must come to catch it: the van is
+    /// faster and closes in some seconds after play starts, never before.
+    /// </summary>
+    const float BusLead = 20f, BusReach = 8f;
+
     /// <summary>A bus level: the city bus drives its loop and a gang van follows it; the van's crew jumps out when it catches the bus.</summary>
     static int BuildBusChase(GameplayParts parts, Transform group, Start start, int crew)
     {
         var route = start.Route;
-        var bus = CarFactory.Create(CarKind.Bus, "City Bus", start.Position + start.Forward * 12f, start.Heading);
+        var bus = CarFactory.Create(CarKind.Bus, "City Bus", start.Position + start.Forward * BusLead, start.Heading);
         bus.transform.SetParent(group, worldPositionStays: true);
         Layers.SetRecursively(bus, Layers.Vehicles);
         var busDriver = bus.AddComponent<AIDriver>();
@@ -109,6 +115,7 @@ public static class GameplayChases
         var chase = GangsterVehicles.Chase(parts, van, group, route, 11f, crew);
         chase.isbusLevel = true;
         chase.Bus = bus;
+        chase.Dis = BusReach;
         return crew;
     }
 

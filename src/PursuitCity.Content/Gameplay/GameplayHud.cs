@@ -1,7 +1,9 @@
 using System.Numerics;
 using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
+using PursuitCity.Game;
 using PursuitCity.Game.Vehicles;
+using PursuitCity.Kits;
 using PursuitCity.Kits.Car;
 using PursuitCity.Kits.Shooter;
 using PursuitCity.Kits.Minimap;
@@ -45,16 +47,20 @@ public static class GameplayHud
         driving.Stretch();
         level.DrivingControls = driving.gameObject;
         parts.Joystick = TouchControls.CreateJoystick(driving.transform, "Joystick", new Vector2(0f, 1f), new Vector2(40f, -40f), 200f);
-        parts.Brake = TouchControls.CreateHoldButton(driving.transform, "BrakeButton", "BRAKE", new Vector2(1f, 1f), new Vector2(-270f, -60f), 110f, Key.Space);
-        HudButton(driving.transform, "LightsButton", "LIGHTS (L)", new Vector2(1f, 1f), new Vector2(-40f, -160f), parts.BikeCamera!.GetComponent<Game.Level.SirenSwitch>()!.Press);
+        parts.Brake = TouchControls.CreateHoldButton(driving.transform, "BrakeButton", "BRAKE", new Vector2(1f, 1f), new Vector2(-270f, -60f), 110f, KitActions.Brake);
+        var lights = HudButton(driving.transform, "LightsButton", "LIGHTS", new Vector2(1f, 1f), new Vector2(-40f, -160f), parts.BikeCamera!.GetComponent<Game.Level.SirenSwitch>()!.Press);
+        ShowKey(lights, "LIGHTS ({0})", KitActions.Lights);
 
         var flying = new SceneObject("FlyingControls", h).AddComponent<RectTransform>();
         flying.Stretch();
         flying.gameObject.SetActive(false);
         level.FlyingControls = flying.gameObject;
 
-        level.BikeExitBtn = HudButton(h, "GetOffButton", "GET OFF (F)", new Vector2(1f, 1f), new Vector2(-40f, -60f), null).gameObject;
-        var call = HudButton(h, "CallBikeButton", "CALL BIKE (F)", new Vector2(1f, 1f), new Vector2(-40f, -60f), null);
+        var exit = HudButton(h, "GetOffButton", "GET OFF", new Vector2(1f, 1f), new Vector2(-40f, -60f), null);
+        ShowKey(exit, "GET OFF ({0})", GameActions.GetOnOff);
+        level.BikeExitBtn = exit.gameObject;
+        var call = HudButton(h, "CallBikeButton", "CALL BIKE", new Vector2(1f, 1f), new Vector2(-40f, -60f), null);
+        ShowKey(call, "CALL BIKE ({0})", GameActions.CallBike);
         level.BikeSpawnBtn = call.gameObject;
 
         var notice = UiKit.Label(h, "ChangePath", "ROAD BLOCKED! TAKE ANOTHER WAY", new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(700f, 50f),
@@ -71,9 +77,29 @@ public static class GameplayHud
         arrow.gameObject.SetActive(false);
         level.arrow = arrow.gameObject;
 
-        var help = UiKit.Label(h, "Help", "W/S A/D or stick: ride   Space: brake   L: lights   F: get off / call bike   Esc: pause   On foot: mouse aims, click shoots, R reloads",
-            new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(900f, 26f), 17f, color: Theme.TextDim);
+        var help = UiKit.Label(h, "Help", "", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(1000f, 26f), 17f, color: Theme.TextDim);
         help.shadow = true;
+        KeyCaption.On(help, "{0}/{1} {2}/{3}: ride   {4}: brake   {5}: map   {6}: pause and all controls   On foot: {7} shoots, {8} aims, {9} reloads",
+            InputAction.MoveForward, InputAction.MoveBack, InputAction.MoveLeft, InputAction.MoveRight, KitActions.Brake, KitActions.Map, GameActions.Pause,
+            KitActions.Fire, KitActions.Aim, KitActions.Reload);
+
+        var hint = UiKit.Label(h, "ContextHint", "", new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(700f, 40f), 26f, color: Theme.Accent, bold: true);
+        hint.shadow = true;
+        var hints = hint.gameObject.AddComponent<ContextHint>();
+        hints.text = hint;
+        hints.Add(() => level.BikeExitBtn is { activeInHierarchy: true }, GameActions.GetOnOff, "get off");
+        hints.Add(() => call.gameObject.activeInHierarchy, GameActions.GetOnOff, "get on");
+        parts.Hints = hints;
+
+        var captionPanel = UiKit.Panel(h, "Captions", new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(460f, 44f), dark);
+        captionPanel.raycastTarget = false;
+        var captions = hud.AddComponent<CaptionStrip>();
+        captions.text = UiKit.Label(captionPanel.transform, "CaptionText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440f, 40f), 22f, bold: true);
+        captions.strip = captionPanel.gameObject;
+        captionPanel.gameObject.SetActive(false);
+
+        var touch = hud.AddComponent<OnScreenControls>();
+        touch.controls = [parts.Joystick.gameObject, parts.Brake.gameObject];
 
         var input = parts.Vehicles.Select(static v => v.GetComponent<PlayerVehicleInput>()).OfType<PlayerVehicleInput>();
         foreach (var vehicleInput in input)
@@ -111,6 +137,9 @@ public static class GameplayHud
         parts.Level.Game_Elements.Timer = timer.gameObject;
         parts.Level.Game_Elements.Timer_txt = text;
     }
+
+    static void ShowKey(Button button, string format, InputAction action) =>
+        KeyCaption.On(button.transform.Find("Text")!.gameObject.GetComponent<Text>()!, format, action);
 
     static Button HudButton(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Action? onClick) =>
         UiKit.Button(parent, name, caption, anchor, position, new Vector2(200f, 70f), onClick, dark, 22f);

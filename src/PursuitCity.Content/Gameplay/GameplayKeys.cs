@@ -1,14 +1,17 @@
 using PursuitCity.Engine;
 using PursuitCity.Game.Level;
+using PursuitCity.Game;
+using PursuitCity.Kits;
 using PursuitCity.Kits.Shooter;
 
 namespace PursuitCity.Content.Gameplay;
 
 /// <summary>
-/// The keyboard's way to the HUD's buttons, which the mouse cannot reach while it aims on foot: Escape pauses
-/// and resumes, F presses the get-off or call-bike button that is showing, Enter closes the instruction (L is
-/// the bike camera's siren switch). While a panel is open the player on foot lets go of the mouse, so the
-/// panel's buttons can be clicked.
+/// The keyboard's and the gamepad's way to the HUD's buttons, which the mouse cannot reach while it aims on
+/// foot: the pause action pauses and resumes (back resumes too), get on / off presses the get-off or call-bike
+/// button that is showing, call bike the call-bike button, confirm closes the instruction, the map action
+/// opens the full map (the lights action is the bike camera's siren switch). While a panel is open the player
+/// on foot lets go of the mouse, so the panel's buttons can be clicked.
 /// </summary>
 public sealed class GameplayKeys : Behaviour
 {
@@ -16,27 +19,35 @@ public sealed class GameplayKeys : Behaviour
     public ShooterPlayer? player;
     public SceneObject? pausePanel;
     public SceneObject? instructionPanel;
+    public FullMap? fullMap;
     /// <summary>The panels over which Escape does nothing: the outcome panels, the loading screen, the feedback dialog.</summary>
     public SceneObject?[] blocking = [];
 
-    bool panelWasOpen;
+    bool panelWasOpen, hadFocus = true;
 
     protected override void Update()
     {
         if (level is null) return;
         FreeTheMouseForPanels();
-        if (Input.GetKeyDown(Key.Enter) && instructionPanel is { activeSelf: true })
+        if (Input.GetActionDown(GameActions.Confirm) && instructionPanel is { activeSelf: true })
         {
             level.HideInstruction();
             return;
         }
-        if (Input.GetKeyDown(Key.Escape) && !Blocked())
+        bool paused = pausePanel is { activeSelf: true };
+        // Play stops when the player turns to another window, as it would on a press of the pause key.
+        if (hadFocus && !App.hasFocus && !paused && !Blocked() && !level.isDecided && instructionPanel is not { activeSelf: true })
+            GameplayPanels.Pause(level, pausePanel);
+        hadFocus = App.hasFocus;
+        if ((Input.GetActionDown(GameActions.Pause) || (paused && Input.GetActionDown(GameActions.Back))) && !Blocked())
         {
-            if (pausePanel is { activeSelf: true }) GameplayPanels.Resume(level, pausePanel);
+            if (paused) GameplayPanels.Resume(level, pausePanel);
             else if (!level.isDecided && instructionPanel is not { activeSelf: true }) GameplayPanels.Pause(level, pausePanel);
         }
         if (Time.timeScale <= 0f || instructionPanel is { activeSelf: true }) return;
-        if (Input.GetKeyDown(Key.F)) Press(level.BikeExitBtn is { activeInHierarchy: true } ? level.BikeExitBtn : level.BikeSpawnBtn);
+        if (Input.GetActionDown(GameActions.GetOnOff)) Press(level.BikeExitBtn is { activeInHierarchy: true } ? level.BikeExitBtn : level.BikeSpawnBtn);
+        else if (Input.GetActionDown(GameActions.CallBike)) Press(level.BikeSpawnBtn);
+        if (Input.GetActionDown(KitActions.Map)) fullMap?.Toggle();
     }
 
     // Only on a change, so that what else switches the player's input keeps its say.

@@ -2,6 +2,7 @@ using System.Numerics;
 using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
 using PursuitCity.Game.Level;
+using PursuitCity.Game.Settings;
 using PursuitCity.Game.State;
 
 namespace PursuitCity.Content.Gameplay;
@@ -16,7 +17,7 @@ public static class GameplayPanels
     public static void Build(GameplayParts parts)
     {
         var level = parts.Level;
-        var panels = UiKit.Canvas("Panels", sortingOrder: 20);
+        var panels = UiKit.MenuCanvas("Panels", sortingOrder: 20);
         parts.Panels = panels;
         var c = panels.transform;
         var ui = level.Game_Elements;
@@ -28,9 +29,11 @@ public static class GameplayPanels
         ui.LevelFailed = BuildOutcome(c, level, "LevelFailed", "LEVEL FAILED", Theme.Danger, next: false, retry: true, coins: false,
             message: "The mission has failed.\nTry the level again.");
         var feedback = BuildFeedback(c, level);
-        parts.PausePanel = BuildPause(c, level, feedback);
+        var settings = SettingsPanel.Build(c);
+        parts.PausePanel = BuildPause(c, level, feedback, settings);
         // Opened from the pause panel, so drawn over it.
         feedback.transform.SetAsLastSibling();
+        settings.transform.SetAsLastSibling();
         ui.ScoreUploadDilod = BuildScoreUpload(c);
         ui.LoadingScreen = BuildLoading(c);
 
@@ -39,7 +42,12 @@ public static class GameplayPanels
         keys.player = parts.Player;
         keys.pausePanel = parts.PausePanel;
         keys.instructionPanel = ui.Instruction_Panel;
-        keys.blocking = [ui.LevelComplete, ui.FinalComplete, ui.LevelFailed, ui.LoadingScreen, feedback];
+        if (parts.Map is not null)
+        {
+            keys.fullMap = parts.Map.gameObject.AddComponent<FullMap>();
+            keys.fullMap.map = parts.Map;
+        }
+        keys.blocking = [ui.LevelComplete, ui.FinalComplete, ui.LevelFailed, ui.LoadingScreen, feedback, settings.gameObject];
     }
 
     /// <summary>The pause button and the Escape key: the game freezes behind the pause panel.</summary>
@@ -102,9 +110,9 @@ public static class GameplayPanels
         return root;
     }
 
-    static SceneObject BuildPause(Transform c, LevelManager level, SceneObject feedback)
+    static SceneObject BuildPause(Transform c, LevelManager level, SceneObject feedback, SettingsMenu settings)
     {
-        var (root, panel) = UiKit.Dialog(c, "PausePanel", new Vector2(620, 470), "PAUSED");
+        var (root, panel) = UiKit.Dialog(c, "PausePanel", new Vector2(620, 555), "PAUSED");
         var p = panel.transform;
         UiKit.Button(p, "ResumeButton", "RESUME", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(380, 70), () => Resume(level, root), Theme.Success);
         UiKit.Button(p, "RetryButton", "RETRY", new Vector2(0.5f, 0f), new Vector2(0, 195), new Vector2(380, 70), level.RetryLevel, Theme.Primary);
@@ -114,6 +122,8 @@ public static class GameplayPanels
             SoundManager.Instance?.PlayClickSound();
             feedback.SetActive(true);
         }, Theme.Neutral);
+        UiKit.Button(p, "SettingsButton", "SETTINGS", new Vector2(0.5f, 0f), new Vector2(-97, 450), new Vector2(186, 70), () => SettingsPanel.Open(settings), Theme.Neutral, 24f);
+        UiKit.Button(p, "ControlsButton", "CONTROLS", new Vector2(0.5f, 0f), new Vector2(97, 450), new Vector2(186, 70), () => SettingsPanel.Open(settings, SettingsPanel.ControlsPage), Theme.Neutral, 24f);
         root.SetActive(false);
         return root;
     }
@@ -131,7 +141,7 @@ public static class GameplayPanels
         field.placeholder = hint;
         field.characterLimit = 200;
         field.onValueChanged.AddListener(level.OnFeedbackValuechange);
-        var note = UiKit.Label(p, "FeedbackNote", "Please write a little more: at least 15 characters.", new Vector2(0.5f, 0f), new Vector2(0, 225), new Vector2(700, 36), Theme.BodySize - 2, color: Theme.Danger, bold: true);
+        var note = UiKit.Label(p, "FeedbackNote", "Please write a little more: at least 15 characters.", new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(700, 36), Theme.BodySize - 2, color: Theme.Danger, bold: true);
         note.gameObject.SetActive(false);
         level.note = note.gameObject;
         level.feedbackdilog = root;

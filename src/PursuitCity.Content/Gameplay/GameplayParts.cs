@@ -30,6 +30,8 @@ public sealed class GameplayParts
     /// <summary>The HUD's canvas, shown in play and hidden during cut-scenes.</summary>
     public SceneObject? Hud;
     public MapView? Map;
+    /// <summary>The HUD's line naming the key for what can be done now; builders add their cases.</summary>
+    public ContextHint? Hints;
     public FixedJoystick? Joystick;
     public HoldButton? Brake;
     /// <summary>The canvas of the panels above the HUD.</summary>

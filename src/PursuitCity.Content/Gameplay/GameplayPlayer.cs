@@ -41,6 +41,7 @@ public static class GameplayPlayer
             // Shown on the minimap while the player is on foot.
             var marker = vehicle.AddComponent<MinimapMarker>();
             marker.color = new Color(0.3f, 0.55f, 1f);
+            marker.icon = Ui.MarkerShapes.Square;
             marker.size = 14f;
             marker.Hide();
             vehicles[n - 1] = vehicle;

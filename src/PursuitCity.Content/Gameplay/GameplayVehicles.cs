@@ -1,4 +1,5 @@
 using PursuitCity.Engine;
+using PursuitCity.Game;
 using PursuitCity.Game.Vehicles;
 using PursuitCity.Kits.Car;
 
@@ -21,8 +22,17 @@ public static class GameplayVehicles
             vehicle.AddComponent<Civilian>();
             if (vehicle.GetComponentInChildren<PropellerAssembly>(true) is not null) FlyingCarFitting.Fit(vehicle);
         }
-        if (level.FlyingControls) FlyingControls.Fill(level.FlyingControls!, level.BikeExitBtn);
-        if (level.DrivingControls) FlyingControls.AddTakeOff(level.DrivingControls!).AddComponent<FlyingCarOnly>();
+        if (level.FlyingControls)
+        {
+            var land = FlyingControls.Fill(level.FlyingControls!, level.BikeExitBtn).FlyingCar;
+            parts.Hints?.Add(() => land is { activeInHierarchy: true }, GameActions.Fly, "land and drive");
+        }
+        if (level.DrivingControls)
+        {
+            var takeOff = FlyingControls.AddTakeOff(level.DrivingControls!);
+            takeOff.AddComponent<FlyingCarOnly>();
+            parts.Hints?.Add(() => takeOff.activeInHierarchy, GameActions.Fly, "fly");
+        }
 
         parts.Controller.AddComponent<RotateSkyBox>().speed = SkySpeed;
     }

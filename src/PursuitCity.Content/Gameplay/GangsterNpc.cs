@@ -57,6 +57,7 @@ public static class GangsterNpc
         ai.runStepTime = 0.3f;
         var marker = npc.AddComponent<MinimapMarker>();
         marker.color = MarkerColour;
+        marker.icon = Ui.MarkerShapes.Triangle;
         marker.size = 12f;
         // On the map's rim while out of range: the way to the fight.
         marker.clampToEdge = true;

@@ -88,9 +88,9 @@ public static class GangsterVehicles
         var gangsters = vehicle.transform.Find(CarFactory.CrewGroupName)!;
         for (int i = 0; i < count; i++)
         {
-            var door = vehicle.transform.TransformPoint(doors[i % doors.Length] + Vector3.UnitZ * -1.2f * (i / doors.Length));
-            GangsterNpc.Create($"{vehicle.name} Gangster {i + 1}", door, vehicle.transform.eulerAngles.Y, parts.Player?.body, gangsters, look: 1 + i % 3,
-                configure: static npc =>
+            var door = doors[i % doors.Length] + Vector3.UnitZ * -1.2f * (i / doors.Length);
+            GangsterNpc.Create($"{vehicle.name} Gangster {i + 1}", vehicle.transform.TransformPoint(door), vehicle.transform.eulerAngles.Y,
+                parts.Player?.body, gangsters, look: 1 + i % 3, configure: static npc =>
                 {
                     npc.huntPlayer = true;
                     npc.gameObject.SetActive(false);

@@ -17,6 +17,7 @@ public static class LevelEnemies
         dummy.GetComponent<CharacterDamage>()!.Died += static _ => Game.Npc.KillCount.NpcKilled();
         var marker = dummy.gameObject.AddComponent<MinimapMarker>();
         marker.color = new Color(1f, 0.2f, 0.15f);
+        marker.icon = Ui.MarkerShapes.Triangle;
         marker.size = 12f;
         marker.clampToEdge = true;
         return dummy.gameObject;

@@ -9,7 +9,10 @@ namespace PursuitCity.Content.Gameplay;
 /// <summary>A mission spot of the endless mode: a glowing ring, beacon and arrow in the street, a trigger volume and a minimap marker kept on the map's rim.</summary>
 public static class MissionSpot
 {
-    public const float Radius = 4f;
+    /// <summary>The glowing ring's radius: it fills a road's width.</summary>
+    public const float Radius = 5f;
+    /// <summary>The volume reaches a little past the ring, so that riding down either lane, or along the kerb, enters it.</summary>
+    const float VolumeSide = 2f * Radius + 2f;
     static readonly Color glow = new(1f, 0.72f, 0.1f);
 
     /// <summary>An inactive spot at a street position under <paramref name="parent"/>; the endless mode switches it on.</summary>
@@ -20,7 +23,7 @@ public static class MissionSpot
         spot.transform.position = at;
         var volume = spot.AddComponent<BoxCollider>();
         volume.isTrigger = true;
-        volume.size = new Vector3(Radius * 2f, 4f, Radius * 2f);
+        volume.size = new Vector3(VolumeSide, 4f, VolumeSide);
         volume.center = new Vector3(0f, 2f, 0f);
         spot.AddComponent<RandomMission>();
 
@@ -33,6 +36,7 @@ public static class MissionSpot
 
         var marker = spot.AddComponent<MinimapMarker>();
         marker.color = glow;
+        marker.icon = Ui.MarkerShapes.Ring;
         marker.size = 18f;
         marker.clampToEdge = true;
         return marker;

@@ -2,6 +2,7 @@ using System.Numerics;
 using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
 using PursuitCity.Game.Level;
+using PursuitCity.Kits;
 
 namespace PursuitCity.Content.Gameplay;
 
@@ -65,12 +66,12 @@ public static class TutorialContent
         [
             () => Input.GetAxis("Vertical") > 0.5f || parts.Joystick?.Direction.Y > 0.5f,
             () => MathF.Abs(Input.GetAxis("Horizontal")) > 0.5f || MathF.Abs(parts.Joystick?.Direction.X ?? 0f) > 0.5f,
-            () => Input.GetKey(Key.Space) || parts.Brake?.isHeld == true,
+            () => Input.GetAction(KitActions.Brake) || parts.Brake?.isHeld == true,
             () => parts.BikeCamera?.Lights?.isOn == true,
             OnFoot,
             () => OnFoot() && MathF.Abs(Input.GetAxis("Mouse X")) + MathF.Abs(Input.GetAxis("Mouse Y")) + MathF.Abs(Input.GetAxis("Look X")) > 0.5f,
-            () => OnFoot() && Input.GetKeyDown(Key.Space),
-            () => OnFoot() && Input.GetKeyDown(Key.C),
+            () => OnFoot() && Input.GetActionDown(KitActions.Jump),
+            () => OnFoot() && Input.GetActionDown(KitActions.Crouch),
         ];
         if (parts.Player is { } player) tutorial.Follow(player.walker);
         return tutorial;

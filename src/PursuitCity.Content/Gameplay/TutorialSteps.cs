@@ -15,7 +15,9 @@ public sealed class TutorialSteps : Behaviour
 
     protected override void Update()
     {
-        if (tutorial is null || tutorial.WaitingForStep == 0) return;
+        // Not while the level's instruction is still up: keys pressed to close it teach nothing.
+        var session = Game.State.GameManager.Instance;
+        if (tutorial is null || tutorial.WaitingForStep == 0 || !(session.isgamestart || session.isEndlessMode)) return;
         int step = tutorial.WaitingForStep;
         if (step <= steps.Length && steps[step - 1]()) tutorial.ShowInstruction(step);
     }

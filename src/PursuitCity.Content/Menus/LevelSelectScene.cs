@@ -15,7 +15,7 @@ public static class LevelSelectScene
     public static void Build()
     {
         MenuBackdrop.Showroom(new Vector3(0f, 6f, -14f), withStand: false);
-        var canvas = UiKit.Canvas("Levels Canvas");
+        var canvas = UiKit.MenuCanvas("Levels Canvas");
         var c = canvas.transform;
         UiKit.Fill(c, "Shade", new Color(0.03f, 0.06f, 0.12f, 0.55f), takesClicks: false);
         var handler = canvas.AddComponent<LevelsHandler>();
@@ -53,7 +53,7 @@ public static class LevelSelectScene
             var overlay = b.gameObject.AddComponent<LockOverlay>();
             overlay.button = b;
             overlay.lockIcon = cover.gameObject;
-            overlay.lockImage = lockIcon.transform;
+            overlay.lockImage = lockIcon.GetComponent<RectTransform>();
             overlay.caption = caption;
             overlay.onLockedClick = () =>
             {

@@ -24,7 +24,7 @@ public static class LoadingScene
         camera.backgroundColor = Theme.Backdrop;
         cam.AddComponent<AudioListener>();
 
-        var canvas = UiKit.Canvas("Loading Canvas");
+        var canvas = UiKit.MenuCanvas("Loading Canvas");
         var c = canvas.transform;
         Skyline(c);
         // The title keeps to the left third: the large banner takes the right one while the bar fills.

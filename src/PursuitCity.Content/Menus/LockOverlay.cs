@@ -16,17 +16,18 @@ public sealed class LockOverlay : Behaviour
     public Button? button;
     /// <summary>The cover, a clickable dark layer holding the lock icon.</summary>
     public SceneObject? lockIcon;
-    public Transform? lockImage;
+    /// <summary>The lock icon's rectangle: the UI lays out from it, so the shake moves it.</summary>
+    public RectTransform? lockImage;
     public Text? caption;
     public Action? onLockedClick;
     float shakeStarted = float.NegativeInfinity;
-    Vector3 rest;
+    Vector2 rest;
 
     public override bool RunsWhileAppPaused => true;
 
     protected override void Start()
     {
-        if (lockImage is not null) rest = lockImage.localPosition;
+        if (lockImage is not null) rest = lockImage.anchoredPosition;
         lockIcon?.GetComponent<Button>()?.onClick.AddListener(LockedClick);
     }
 
@@ -35,9 +36,6 @@ public sealed class LockOverlay : Behaviour
         shakeStarted = Time.unscaledTime;
         onLockedClick?.Invoke();
     }
-
-    /// <summary>True while the lock is shaking from a click.</summary>
-    public bool Shaking => Time.unscaledTime - shakeStarted < ShakeSeconds;
 
     protected override void LateUpdate()
     {
@@ -48,6 +46,6 @@ public sealed class LockOverlay : Behaviour
         if (lockImage is null) return;
         float t = Time.unscaledTime - shakeStarted;
         float dx = t < ShakeSeconds ? MathF.Sin(t * ShakesPerSecond * MathF.Tau) * ShakePixels * (1f - t / ShakeSeconds) : 0f;
-        lockImage.localPosition = rest + new Vector3(dx, 0f, 0f);
+        lockImage.anchoredPosition = rest + new Vector2(dx, 0f);
     }
 }

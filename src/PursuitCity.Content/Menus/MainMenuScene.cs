@@ -17,7 +17,7 @@ public static class MainMenuScene
         var showcase = MenuBackdrop.Showroom(new Vector3(-2.2f, 2.2f, -7.2f), lookAt: new Vector3(-2.2f, 0.8f, 0f));
         ShowcaseModels.Bike(1, showcase);
 
-        var canvas = UiKit.Canvas("Menu Canvas");
+        var canvas = UiKit.MenuCanvas("Menu Canvas");
         var c = canvas.transform;
         var handler = canvas.AddComponent<MainMenuHandler>();
 
@@ -32,6 +32,8 @@ public static class MainMenuScene
         UiKit.Button(c, "PrivacyButton", "PRIVACY", new Vector2(0f, 1f), new Vector2(340, -130), new Vector2(160, 60), handler.OnShowLeaderBoard, Theme.Neutral, 22f);
         var rateButton = UiKit.Button(c, "RateButton", "RATE US", new Vector2(0f, 1f), new Vector2(520, -130), new Vector2(160, 60), null, Theme.Neutral, 22f);
         UiKit.Button(c, "QuitButton", "QUIT", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(160, 60), null, Theme.Danger, 22f);
+        var settingsButton = UiKit.Button(c, "SettingsButton", "SETTINGS", new Vector2(0f, 1f), new Vector2(440, -218), new Vector2(240, 60), null, Theme.Neutral, 22f);
+        var controlsButton = UiKit.Button(c, "ControlsButton", "CONTROLS", new Vector2(0f, 1f), new Vector2(700, -218), new Vector2(200, 60), null, Theme.Neutral, 22f);
         var noAdsButton = UiKit.Button(c, "NoAdsButton", "NO ADS", new Vector2(1f, 0f), new Vector2(-280, 40), new Vector2(160, 64), null, Theme.Success, 22f);
 
         handler.ExitDialog = BuildExitDialog(c, handler);
@@ -43,6 +45,11 @@ public static class MainMenuScene
         BuildRateUs(c);
         var rating = BuildRateSystem(c);
         rateButton.onClick.AddListener(() => MenuActions.Open(rating));
+        // Built last: it opens over everything the menu shows.
+        var settings = SettingsPanel.Build(c);
+        handler.SettingsPanel = settings.gameObject;
+        settingsButton.onClick.AddListener(() => SettingsPanel.Open(settings));
+        controlsButton.onClick.AddListener(() => SettingsPanel.Open(settings, SettingsPanel.ControlsPage));
     }
 
     static SceneObject BuildExitDialog(Transform canvas, MainMenuHandler handler)

@@ -27,7 +27,7 @@ public static class ShopScene
             models[i].SetActive(i == 0);
         }
 
-        var canvas = UiKit.Canvas("Shop Canvas");
+        var canvas = UiKit.MenuCanvas("Shop Canvas");
         var c = canvas.transform;
         UiKit.Label(c, "Title", title, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(800, 70), Theme.TitleSize - 10, bold: true);
         UiKit.IconButton(c, "BackButton", Icons.ArrowLeft, new Vector2(0f, 0f), new Vector2(36, 36), 72, handler.BackButton, Theme.Neutral);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PursuitCity.Engine;
 using PursuitCity.Game.Pursuit;
+using PursuitCity.Kits;
 using PursuitCity.Kits.Bike;
 using PursuitCity.Kits.Fade;
 using PursuitCity.Kits.Shooter;
@@ -39,8 +40,8 @@ public sealed class KitSandbox : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.L) && riding) bikeCamera?.ToggleLights();
-        if (Input.GetKeyDown(Key.F)) SwitchRide();
+        if (Input.GetActionDown(KitActions.Lights) && riding) bikeCamera?.ToggleLights();
+        if (Input.GetActionDown(Game.GameActions.GetOnOff)) SwitchRide();
     }
 
     /// <summary>Gets off the bike when riding, back on when walking; ignored while a switch is under way.</summary>

@@ -118,9 +118,11 @@ public static class KitSandboxScene
     public static List<MapArea> BuildStreet()
     {
         var city = new List<MapArea>();
-        BuildGround(city);
-        BuildRoads(city);
-        BuildBuildings(city);
+        // One root made here: a search by name during a build would find the scene being replaced, whose objects go with it.
+        var root = new SceneObject("City").transform;
+        BuildGround(city, root);
+        BuildRoads(city, root);
+        BuildBuildings(city, root);
         return city;
     }
 
@@ -161,14 +163,14 @@ public static class KitSandboxScene
     /// <summary>Where the target dummy stands: on the pavement in the gap between the east blocks.</summary>
     public static readonly Vector3 DummyFeet = new(RingRoad + 8f, 0f, 2f);
 
-    static void BuildGround(List<MapArea> city)
+    static void BuildGround(List<MapArea> city, Transform root)
     {
-        var ground = Static("Ground", new Vector3(0f, -0.25f, 0f), new Vector3(260f, 0.5f, 260f), groundColour);
+        var ground = Static(root, "Ground", new Vector3(0f, -0.25f, 0f), new Vector3(260f, 0.5f, 260f), groundColour);
         ground.tag = "Environment";
         city.Add(MapArea.Around(Vector3.Zero, new Vector2(260f, 260f), groundColour));
     }
 
-    static void BuildRoads(List<MapArea> city)
+    static void BuildRoads(List<MapArea> city, Transform root)
     {
         var roads = new LowPoly();
         var lines = new LowPoly();
@@ -190,13 +192,13 @@ public static class KitSandboxScene
                 city.Add(MapArea.Around(centre, new Vector2(alongZ ? RoadWidth : length, alongZ ? length : RoadWidth), roadColour));
             }
         }
-        var roadObject = roads.ToObject("Roads", RootOf("City"));
+        var roadObject = roads.ToObject("Roads", root);
         roadObject.isStatic = true;
-        var lineObject = lines.ToObject("Road Lines", RootOf("City"));
+        var lineObject = lines.ToObject("Road Lines", root);
         lineObject.isStatic = true;
     }
 
-    static void BuildBuildings(List<MapArea> city)
+    static void BuildBuildings(List<MapArea> city, Transform root)
     {
         var palette = new[]
         {
@@ -224,7 +226,7 @@ public static class KitSandboxScene
         {
             var (centre, size) = blocks[i];
             var colour = palette[i % palette.Length];
-            var building = Static("Building " + i, centre + new Vector3(0f, size.Y / 2f, 0f), size, colour);
+            var building = Static(root, "Building " + i, centre + new Vector3(0f, size.Y / 2f, 0f), size, colour);
             building.tag = "Environment";
             AddWindows(building, size, colour);
             city.Add(MapArea.Around(centre, new Vector2(size.X, size.Z), (colour * 0.75f) with { a = 1f }));
@@ -254,9 +256,9 @@ public static class KitSandboxScene
         m.ToObject("Facade", building.transform).isStatic = true;
     }
 
-    static SceneObject Static(string name, Vector3 centre, Vector3 size, Color colour)
+    static SceneObject Static(Transform root, string name, Vector3 centre, Vector3 size, Color colour)
     {
-        var o = new SceneObject(name, RootOf("City")) { isStatic = true, layer = Layers.World };
+        var o = new SceneObject(name, root) { isStatic = true, layer = Layers.World };
         o.transform.position = centre;
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = Mesh.Box(size, name);
@@ -264,8 +266,6 @@ public static class KitSandboxScene
         o.AddComponent<BoxCollider>().size = size;
         return o;
     }
-
-    static Transform RootOf(string name) => (SceneObject.Find(name) ?? new SceneObject(name)).transform;
 
     /// <summary>Round the loop clockwise seen from above, in the lane right of each road's centre line: the inner one.</summary>
     static IEnumerable<Vector3> LoopWaypoints()

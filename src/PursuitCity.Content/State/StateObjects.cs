@@ -22,6 +22,7 @@ public static class StateObjects
             // The sources come first: the manager starts the menu music as it wakes.
             var music = o.AddComponent<AudioSource>();
             music.loop = true;
+            music.isMusic = true;
             var click = o.AddComponent<AudioSource>();
             click.clip = GameSounds.Click();
             click.ignoreListenerPause = true;

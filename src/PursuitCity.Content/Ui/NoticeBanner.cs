@@ -13,6 +13,9 @@ public sealed class NoticeBanner : Behaviour
 {
     public SceneObject? strip;
     public Text? message;
+    const float Width = 760f, TextWidth = 730f, FontSize = 20f, MinHeight = 104f, Top = 62f;
+    // The widest a bold letter runs on average at this size, and room for lines that wrap early at a long word.
+    const float LetterWidth = 0.62f * FontSize, WrapSlack = 1.15f;
     int nextToShow;
     string? showing;
     float hideAt;
@@ -24,13 +27,22 @@ public sealed class NoticeBanner : Behaviour
         {
             var canvas = UiKit.Canvas("Notice Canvas", sortingOrder: 1000);
             var banner = canvas.AddComponent<NoticeBanner>();
-            var strip = UiKit.Panel(canvas.transform, "Notice", new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(760, 104), new Color(0.55f, 0.12f, 0.14f, 0.94f));
+            var strip = UiKit.Panel(canvas.transform, "Notice", new Vector2(0.5f, 0f), new Vector2(0, Top), new Vector2(Width, MinHeight), new Color(0.55f, 0.12f, 0.14f, 0.94f));
             strip.raycastTarget = false;
-            banner.message = UiKit.Label(strip.transform, "NoticeText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(730, 96), 20f, color: Theme.Text, bold: true);
+            banner.message = UiKit.Label(strip.transform, "NoticeText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(TextWidth, MinHeight - 8f), FontSize, color: Theme.Text, bold: true);
             banner.strip = strip.gameObject;
             strip.gameObject.SetActive(false);
             return canvas;
         }).GetComponent<NoticeBanner>()!;
+
+    /// <summary>A long notice (a folder's path, the system's reason) gets the lines it needs instead of running out of the strip.</summary>
+    void Fit(Text text)
+    {
+        int lines = Math.Max(1, (int)MathF.Ceiling(text.text.Length * LetterWidth * WrapSlack / TextWidth));
+        float height = MathF.Max(MinHeight, lines * FontSize * 1.2f + 24f);
+        if (text.GetComponent<RectTransform>() is { } label) label.sizeDelta = new Vector2(TextWidth, height - 8f);
+        if (strip?.GetComponent<RectTransform>() is { } panel) panel.sizeDelta = new Vector2(Width, height);
+    }
 
     // Kept as it wakes, as the other objects that outlive scenes are: a scene being built switches on only its own objects.
     protected override void Awake() => Scenes.KeepAcrossScenes(gameObject);
@@ -47,7 +59,11 @@ public sealed class NoticeBanner : Behaviour
             return;
         }
         showing = notices[nextToShow++];
-        if (message is not null) message.text = showing;
+        if (message is not null)
+        {
+            message.text = showing;
+            Fit(message);
+        }
         strip?.SetActive(true);
         hideAt = Time.unscaledTime + PlayerNotice.ShowSeconds;
     }

@@ -14,6 +14,14 @@ public static class UiKit
         return o;
     }
 
+    /// <summary>A canvas of menus and panels: its buttons can be worked with a gamepad too.</summary>
+    public static SceneObject MenuCanvas(string name, int sortingOrder = 0)
+    {
+        var o = Canvas(name, sortingOrder);
+        o.AddComponent<GamepadNavigator>().press = Game.GameActions.Confirm;
+        return o;
+    }
+
     /// <summary>An empty layout node (no picture) placed in its parent.</summary>
     public static SceneObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {

@@ -11,9 +11,6 @@ namespace PursuitCity.Desktop.Devices;
 /// <summary>Reads keyboard, mouse and the first gamepad once a frame and feeds the runtime's input.</summary>
 static class InputDevices
 {
-    /// <summary>Stick travel below this is noise of a resting stick.</summary>
-    public const float DeadZone = 0.15f;
-
     static readonly (Key key, RlKey raylib)[] keys = BuildKeys();
     static readonly (PursuitCity.Engine.GamepadButton button, RlPad raylib)[] padButtons =
     [
@@ -88,13 +85,14 @@ static class InputDevices
         Input.FeedAxis("Trigger R", Trigger(Raylib.GetGamepadAxisMovement(0, RlAxis.RightTrigger)));
     }
 
-    /// <summary>A radial dead zone, rescaled so the stick still reaches 1 at the edge.</summary>
+    /// <summary>A radial dead zone (the player's, <see cref="Input.stickDeadZone"/>), rescaled so the stick still reaches 1 at the edge.</summary>
     public static Vector2 Stick(float x, float y)
     {
         var v = new Vector2(x, y);
         float len = v.Length();
-        if (len <= DeadZone) return Vector2.Zero;
-        float scaled = Math.Min(1f, (len - DeadZone) / (1f - DeadZone));
+        float deadZone = Math.Clamp(Input.stickDeadZone, 0f, 0.9f);
+        if (len <= deadZone) return Vector2.Zero;
+        float scaled = Math.Min(1f, (len - deadZone) / (1f - deadZone));
         return v / len * scaled;
     }
 

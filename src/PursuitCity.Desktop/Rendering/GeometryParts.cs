@@ -160,6 +160,34 @@ sealed class GeometryPartBuilder
         current.max = Vector3.Max(current.max, p);
     }
 
+    /// <summary>
+    /// Puts each part's triangles highest first (by their highest corner; equal heights keep their order).
+    /// Layers of ground (grass, pavement, road, markings) are seen from above, so drawn in this order the
+    /// depth test turns the hidden ones away before they are shaded.
+    /// </summary>
+    public void SortTopFirst()
+    {
+        foreach (var part in parts)
+        {
+            var indices = part.indices;
+            int count = indices.Count / 3;
+            var order = new int[count];
+            var tops = new float[count];
+            for (int t = 0; t < count; t++)
+            {
+                order[t] = t;
+                tops[t] = -MathF.Max(part.positions[indices[3 * t]].Y, MathF.Max(part.positions[indices[3 * t + 1]].Y, part.positions[indices[3 * t + 2]].Y));
+            }
+            // A stable sort: Array.Sort is not, so the triangle's number breaks ties.
+            Array.Sort(order, (a, b) => tops[a] != tops[b] ? tops[a].CompareTo(tops[b]) : a.CompareTo(b));
+            var sorted = new ushort[indices.Count];
+            for (int t = 0; t < count; t++)
+                for (int k = 0; k < 3; k++) sorted[3 * t + k] = indices[3 * order[t] + k];
+            indices.Clear();
+            indices.AddRange(sorted);
+        }
+    }
+
     void NewPart()
     {
         if (current.vertexCount == 0) return;

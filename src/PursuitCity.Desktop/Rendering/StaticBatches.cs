@@ -10,7 +10,7 @@ namespace PursuitCity.Desktop.Rendering;
 /// GPU side is given as an uploader so the grouping can be checked without a window.
 /// Pieces wider than a cell (the ground) get batches of their own, marked large, so the renderer can
 /// draw them after what stands on them; the lowest of their tops is the floor, and faces looking down
-/// from it are not merged at all.
+/// from it are not merged at all, and their triangles go highest first.
 /// </summary>
 sealed class StaticBatches<TGpu> where TGpu : class
 {
@@ -195,6 +195,7 @@ sealed class StaticBatches<TGpu> where TGpu : class
         }
         foreach (var (key, builder) in bySurface)
         {
+            if (key.large) builder.SortTopFirst();
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             foreach (var p in builder.Parts)

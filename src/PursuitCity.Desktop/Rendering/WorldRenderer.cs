@@ -7,10 +7,10 @@ using EngineMaterial = PursuitCity.Engine.Material;
 
 namespace PursuitCity.Desktop.Rendering;
 
-/// <summary>What one frame of the world cost in draws.</summary>
+/// <summary>What one frame of the world cost in draws and in triangles handed to the driver (which shades their corners on the calling thread).</summary>
 public struct WorldFrameCounts
 {
-    public int draws, instances, objectsCulled;
+    public int draws, instances, objectsCulled, triangles;
 }
 
 /// <summary>
@@ -131,7 +131,9 @@ sealed unsafe class WorldRenderer : IDisposable
 
         CollectMoving(frustum, reach);
         DrawGroups();
-        // The ground is nearest everywhere, yet mostly covered: drawn now, it shades only what shows.
+        // The ground is nearest everywhere, yet mostly covered: drawn now, it shades only what shows. Its
+        // layers lie one on another and are seen from above: the highest first hides the rest from shading.
+        visibleGround.Sort(static (x, y) => y.batch.max.Y.CompareTo(x.batch.max.Y));
         foreach (var (farthest, b) in visibleGround) DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface, farthest);
         // After the opaque world, so only the pixels left open are shaded as sky.
         if (camera.drawSky) sky.Draw(view, sun);
@@ -225,6 +227,7 @@ sealed unsafe class WorldRenderer : IDisposable
             {
                 Raylib.DrawMeshInstanced(part, material, p, n);
                 counts.draws++;
+                counts.triangles += part.TriangleCount * n;
             }
         counts.instances += n;
     }
@@ -259,6 +262,7 @@ sealed unsafe class WorldRenderer : IDisposable
         {
             Raylib.DrawMesh(part, material, transform);
             counts.draws++;
+            counts.triangles += part.TriangleCount;
         }
     }
 

@@ -11,6 +11,10 @@ public sealed class AudioListener : Behaviour
 
     public static bool pause { get; set; }
     public static float volume { get; set; } = 1f;
+    /// <summary>Scales the sources marked as music (<see cref="AudioSource.isMusic"/>).</summary>
+    public static float musicVolume { get; set; } = 1f;
+    /// <summary>Scales every other source.</summary>
+    public static float effectsVolume { get; set; } = 1f;
 
     /// <summary>The listener that hears: the first enabled one on an active object.</summary>
     public static AudioListener? current => enabledListeners.Count > 0 ? enabledListeners[0] : null;
@@ -30,6 +34,7 @@ public sealed class AudioListener : Behaviour
     {
         pause = false;
         volume = 1f;
+        musicVolume = effectsVolume = 1f;
         enabledListeners.Clear();
     }
 }

@@ -38,7 +38,7 @@ public static class AudioMixer
             if (!s.IsAlive || !s.isActiveAndEnabled || s.voices.Count == 0) continue;
             if (AudioListener.pause && !s.ignoreListenerPause) continue;
             Place(s, earPosition, earRight, listener.velocity, out float gain, out float pan, out float doppler);
-            gain *= s.mute ? 0f : Math.Max(0f, s.volume) * master;
+            gain *= s.mute ? 0f : Math.Max(0f, s.volume) * master * Math.Max(0f, s.isMusic ? AudioListener.musicVolume : AudioListener.effectsVolume);
             // Balance: the centre keeps full level in both ears; a side fades the far one.
             float left = gain * MathF.Min(1f, 1f - pan), right = gain * MathF.Min(1f, 1f + pan);
             float pitch = Math.Max(0f, s.pitch) * doppler;

@@ -18,6 +18,10 @@ public sealed class AudioSource : Behaviour
     public bool playOnAwake;
     public bool mute;
     public float volume = 1f;
+    /// <summary>Background music: follows the music volume rather than the effects volume.</summary>
+    public bool isMusic;
+    /// <summary>What a caption says when this source starts a sound within earshot ("Police siren"); none for no caption.</summary>
+    public string? caption;
     public float pitch = 1f;
     /// <summary>0 plays flat (2D), 1 fully positioned in the world (3D).</summary>
     public float spatialBlend;
@@ -63,6 +67,7 @@ public sealed class AudioSource : Behaviour
         if (main is not null) voices.Remove(main);
         main = new AudioVoice(clip, 1f, loop);
         voices.Add(main);
+        SoundCaptions.Heard(this);
     }
 
     public void Stop()
@@ -75,6 +80,7 @@ public sealed class AudioSource : Behaviour
     {
         if (!isActiveAndEnabled || oneShot is null) return;
         voices.Add(new AudioVoice(oneShot, volumeScale, loop: false));
+        SoundCaptions.Heard(this);
     }
 
     public void PlayOneShot(AudioClip? oneShot) => PlayOneShot(oneShot, 1f);

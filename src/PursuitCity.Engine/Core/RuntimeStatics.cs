@@ -26,11 +26,13 @@ public static class RuntimeStatics
         Camera.ResetStatics();
         Sun.ResetStatics();
         UiEvents.Reset();
+        GamepadNavigator.ResetStatics();
         MeshRenderer.Reset();
         RenderSettings.Reset();
         GraphicsSettings.Reset();
         AudioSource.Reset();
         AudioListener.ResetStatics();
+        SoundCaptions.Reset();
         AnimationSystem.Reset();
         HumanoidRig.ResetStatics();
         NavMesh.Reset();

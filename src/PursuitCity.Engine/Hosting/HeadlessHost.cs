@@ -79,6 +79,15 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void SetAxis(string axis, float value) => Input.FeedAxis(axis, value);
+    /// <summary>Presses a gamepad button for one frame and releases it the next.</summary>
+    public void Press(GamepadButton button)
+    {
+        Input.FeedGamepadButton(button, true);
+        Tick();
+        Input.FeedGamepadButton(button, false);
+        Tick();
+    }
+
     public void HoldMouse(MouseButton b = MouseButton.Left) => Input.FeedMouseButton(b, true);
     public void ReleaseMouse(MouseButton b = MouseButton.Left) => Input.FeedMouseButton(b, false);
     public void MoveMouse(Vector2 screenPosition) => Input.FeedMousePosition(screenPosition);

@@ -22,6 +22,9 @@ public static class App
     public static bool cursorLocked { get; set; }
     public static bool quitRequested { get; private set; }
 
+    /// <summary>Whether the window has the keyboard's focus; the desktop sets it, headless runs always have it.</summary>
+    public static bool hasFocus { get; set; } = true;
+
     /// <summary>While true no game time passes and only behaviours that run while paused update (a full-screen ad is up).</summary>
     public static bool isPaused { get; set; }
 
@@ -110,6 +113,7 @@ public static class App
         cursorLocked = false;
         quitRequested = false;
         isPaused = false;
+        hasFocus = true;
     }
 }
 

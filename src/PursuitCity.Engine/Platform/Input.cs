@@ -24,11 +24,13 @@ public enum GamepadButton
 
 /// <summary>
 /// Keys, mouse and gamepad as of this frame. Screen positions are in window pixels with the origin at the
-/// top left. Axes: "Horizontal", "Vertical" (keys, arrows and the left stick), "Mouse X", "Mouse Y"
-/// (mouse delta), "Look X", "Look Y" (right stick), "Trigger L", "Trigger R" (0 released to 1 pressed),
-/// and any axis a host or a control sets by name.
+/// top left. Axes: "Horizontal", "Vertical" (the move actions' keys and the left stick), "Mouse X", "Mouse Y"
+/// (mouse delta, with the player's sensitivity and invert), "Look X", "Look Y" (right stick, likewise),
+/// "Trigger L", "Trigger R" (0 released to 1 pressed), "Mouse Wheel", and any axis a host or a control sets
+/// by name. Readers of what the player does ask for an <see cref="InputAction"/>; its bindings are the
+/// defaults unless the player rebound it (<see cref="Rebind"/>), and are kept in the preference store.
 /// </summary>
-public static class Input
+public static partial class Input
 {
     static readonly bool[] keysHeld = new bool[Enum.GetValues<Key>().Length];
     static readonly bool[] keysPrev = new bool[keysHeld.Length];
@@ -70,15 +72,18 @@ public static class Input
         switch (name)
         {
             case "Horizontal":
-                v += (Held(Key.D) || Held(Key.Right) ? 1f : 0f) - (Held(Key.A) || Held(Key.Left) ? 1f : 0f);
+                v += (GetAction(InputAction.MoveRight) ? 1f : 0f) - (GetAction(InputAction.MoveLeft) ? 1f : 0f);
                 v += Fed("Gamepad X");
                 return Math.Clamp(v, -1f, 1f);
             case "Vertical":
-                v += (Held(Key.W) || Held(Key.Up) ? 1f : 0f) - (Held(Key.S) || Held(Key.Down) ? 1f : 0f);
+                v += (GetAction(InputAction.MoveForward) ? 1f : 0f) - (GetAction(InputAction.MoveBack) ? 1f : 0f);
                 v += Fed("Gamepad Y");
                 return Math.Clamp(v, -1f, 1f);
-            case "Mouse X": return v + mouseDelta.X / MousePixelsPerUnit;
-            case "Mouse Y": return v - mouseDelta.Y / MousePixelsPerUnit;
+            case "Mouse X": return (v + mouseDelta.X / MousePixelsPerUnit) * mouseSensitivity;
+            case "Mouse Y": return (v - mouseDelta.Y / MousePixelsPerUnit) * mouseSensitivity * (invertMouseY ? -1f : 1f);
+            case "Look X": return v * stickSensitivity;
+            case "Look Y": return v * stickSensitivity * (invertStickY ? -1f : 1f);
+            case MouseWheelAxis: return v + wheel;
             default: return v;
         }
     }
@@ -117,6 +122,7 @@ public static class Input
         Array.Copy(mouseHeld, mousePrev, 3);
         Array.Copy(mouseFeed, mouseHeld, 3);
         Array.Copy(padHeld, padPrev, padHeld.Length);
+        RememberAxes();
         Array.Copy(padFeed, padHeld, padHeld.Length);
         mouseDelta = mouseFeedPos - mousePos;
         mousePos = mouseFeedPos;
@@ -130,6 +136,7 @@ public static class Input
             if (keysHeld[i] && !keysPrev[i]) { anyKeyDown = true; break; }
         for (int i = 0; i < 3 && !anyKeyDown; i++)
             if (mouseHeld[i] && !mousePrev[i]) anyKeyDown = true;
+        NoteDevice();
     }
 
     internal static void EndFrame() { }
@@ -145,5 +152,6 @@ public static class Input
         mouseFeedPos = mousePos = mouseDelta = Vector2.Zero;
         wheelFeed = wheel = 0f;
         anyKeyDown = false;
+        ResetBindings();
     }
 }

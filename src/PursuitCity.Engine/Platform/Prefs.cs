@@ -12,6 +12,7 @@ public static class Prefs
     public const string FileName = "prefs.txt";
     static Dictionary<string, string>? values;
     public const string UnreadableInfix = ".unreadable-";
+    public const int MaxFileBytes = 1 << 20;
     /// <summary>Why the store's file must not be written this run (it could not be read nor moved aside); none when it may.</summary>
     static string? writeBlocked;
 
@@ -85,6 +86,8 @@ public static class Prefs
         if (Directory.Exists(path)) problem = "it is a folder";
         else if (!File.Exists(path)) return result;
         else if (!PlainFile.IsPlainOrUnopenable(path)) problem = PlainFile.NotPlain;
+        // Settings take a few hundred bytes; a file of gigabytes would stall the start reading it.
+        else if (new FileInfo(path).Length is var size && size > MaxFileBytes) problem = $"it is {size} bytes, more than {MaxFileBytes}";
         else
         {
             try

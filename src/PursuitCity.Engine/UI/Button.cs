@@ -27,7 +27,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     }
 
     public SelectionState state =>
-        !IsInteractable() ? SelectionState.Disabled : pressed ? SelectionState.Pressed : hovered ? SelectionState.Highlighted : SelectionState.Normal;
+        !IsInteractable() ? SelectionState.Disabled : pressed ? SelectionState.Pressed
+        : hovered || (Input.usingGamepad && GamepadNavigator.current == this) ? SelectionState.Highlighted : SelectionState.Normal;
 
     internal Color CurrentTint => state switch
     {

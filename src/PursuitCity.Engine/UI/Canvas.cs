@@ -17,9 +17,16 @@ public sealed class Canvas : Behaviour
     protected internal override void OnEnable() => enabledCanvases.Add(this);
     protected internal override void OnDisable() => enabledCanvases.Remove(this);
 
-    internal static void ResetStatics() => enabledCanvases.Clear();
+    internal static void ResetStatics()
+    {
+        enabledCanvases.Clear();
+        uiScale = 1f;
+    }
 
-    public static float ScaleFactor => MathF.Max(0.01f, MathF.Min(Screen.width / (float)Screen.ReferenceWidth, Screen.height / (float)Screen.ReferenceHeight));
+    /// <summary>The player's UI scale, on top of fitting the reference canvas to the window.</summary>
+    public static float uiScale { get; set; } = 1f;
+
+    public static float ScaleFactor => MathF.Max(0.01f, MathF.Min(Screen.width / (float)Screen.ReferenceWidth, Screen.height / (float)Screen.ReferenceHeight) * uiScale);
     public static float CanvasWidth => Screen.width / ScaleFactor;
     public static float CanvasHeight => Screen.height / ScaleFactor;
 }

@@ -1,17 +1,16 @@
 using PursuitCity.Engine;
 using PursuitCity.Game.State;
+using PursuitCity.Kits;
 using PursuitCity.Kits.Bike;
 
 namespace PursuitCity.Game.Level;
 
 /// <summary>
-/// The police-light switch of the ridden bike, on the bike camera: the L key and the HUD's siren control
+/// The police-light switch of the ridden bike, on the bike camera: the lights action and the HUD's siren control
 /// press it, and lights going on in the endless mode tick the mission's siren line.
 /// </summary>
 public sealed class SirenSwitch : Behaviour
 {
-    public Key key = Key.L;
-
     BikeCamera? bikeCamera;
 
     protected override void Awake()
@@ -32,7 +31,7 @@ public sealed class SirenSwitch : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(key) && Time.timeScale > 0f) Press();
+        if (Input.GetActionDown(KitActions.Lights) && Time.timeScale > 0f) Press();
     }
 
     /// <summary>One press of the switch; only while riding, as the switch sits on the riding camera.</summary>

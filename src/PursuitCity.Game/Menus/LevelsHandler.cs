@@ -96,7 +96,7 @@ public sealed class LevelsHandler : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKey(Key.Escape))
+        if (Input.GetActionDown(GameActions.Back))
         {
             Scenes.Load(SceneIndex.MainMenu);
             return;

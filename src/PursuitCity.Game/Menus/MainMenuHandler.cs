@@ -13,6 +13,8 @@ public sealed class MainMenuHandler : Behaviour, RewardedVideoListenrer
     public Text? txtCoins;
     public static bool isadshow = true;
     public SceneObject? RemoveAdsDailog;
+    /// <summary>The settings panel, which takes the back action for itself while open.</summary>
+    public SceneObject? SettingsPanel;
 
     public const int CurrentBikeCount = 4;
 
@@ -66,7 +68,7 @@ public sealed class MainMenuHandler : Behaviour, RewardedVideoListenrer
         var data = DataHandler.Instance?.Data;
         if (txtCoins is not null && data is not null) txtCoins.text = data.coins.ToString(CultureInfo.InvariantCulture);
         // Escape is the desktop's back key.
-        if (Input.GetKey(Key.Escape)) ExitDialog?.SetActive(true);
+        if (Input.GetActionDown(GameActions.Back) && SettingsPanel is not { activeSelf: true }) ExitDialog?.SetActive(true);
     }
 
     public void PlayBtn()

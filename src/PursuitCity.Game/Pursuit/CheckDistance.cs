@@ -127,14 +127,24 @@ public sealed class CheckDistance : Behaviour
     }
 
     /// <summary>
-    /// Lets one of the crew out where it stands: it leaves the vehicle's hierarchy first, or its body would be
-    /// carried by the vehicle's rigid body.
+    /// Lets one of the crew out where it stands, or, when it waits within the vehicle's body, out of the door on
+    /// its side. It leaves the vehicle's hierarchy first, or its body would be carried by the vehicle's rigid body.
     /// </summary>
     void Release(Transform member)
     {
+        var local = transform.InverseTransformPoint(member.position);
+        if (GetComponent<BoxCollider>() is { } box && MathF.Abs(local.X - box.center.X) < box.size.X / 2f + DoorGap
+            && MathF.Abs(local.Z - box.center.Z) < box.size.Z / 2f)
+        {
+            float side = local.X >= box.center.X ? 1f : -1f;
+            member.position = transform.TransformPoint(new Vector3(box.center.X + side * (box.size.X / 2f + DoorGap), 0f, local.Z));
+        }
         member.SetParent(transform.parent, worldPositionStays: true);
         member.gameObject.SetActive(true);
     }
+
+    /// <summary>How far beside the vehicle's body a crew member steps out.</summary>
+    const float DoorGap = 0.6f;
 
     /// <summary>One burst of the helicopter's gun, every two seconds: it fires half the time, at the player on foot.</summary>
     public void ShootGunHelicopter()

@@ -54,7 +54,7 @@ public static class SaveLoadManager
                 if (Write(backup!, keepBackup: false)) Log.Error("No Data File Saved; going on with the backup");
                 return;
             case ReadResult.Unreadable:
-                Block($"the backup {BackupPath} cannot be opened ({problem})");
+                Block($"the backup {BackupPath} cannot be opened ({problem}) and is left as it is");
                 return;
             case ReadResult.Damaged when !KeepBackupAside(problem):
                 return;
@@ -87,7 +87,7 @@ public static class SaveLoadManager
                     Log.Error($"SaveLoadManager: the progress file could not be read ({problem}); kept as {aside}");
                     break;
                 case ReadResult.Unreadable:
-                    Block($"the progress file {FilePath} cannot be opened ({problem})");
+                    Block($"the progress file {FilePath} cannot be opened ({problem}) and is left as it is");
                     return Failed(SavingBlocked!);
                 default:
                     keepBackup = true;
@@ -130,7 +130,7 @@ public static class SaveLoadManager
         if (result == ReadResult.Read) return data;
         if (result == ReadResult.Unreadable)
         {
-            Block($"the progress file {FilePath} cannot be opened ({problem})");
+            Block($"the progress file {FilePath} cannot be opened ({problem}) and is left as it is");
             return defaults?.Clone();
         }
 
@@ -166,7 +166,7 @@ public static class SaveLoadManager
                 KeepBackupAside(problem);
                 break;
             case ReadResult.Unreadable:
-                Block($"the backup {BackupPath} cannot be opened ({problem})");
+                Block($"the backup {BackupPath} cannot be opened ({problem}) and is left as it is");
                 break;
         }
         source = "the default record";

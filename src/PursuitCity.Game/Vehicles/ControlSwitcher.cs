@@ -152,7 +152,7 @@ public sealed class ControlSwitcher : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.H) && KeyMayFly()) SwitchController();
+        if (Input.GetActionDown(GameActions.Fly) && KeyMayFly()) SwitchController();
         var at = transform.localPosition;
         float step = Time.deltaTime;
         switch (controllerType)

@@ -199,6 +199,7 @@ public static class BikeFactory
         source.spatialBlend = 1f;
         source.minDistance = 6f;
         source.maxDistance = 150f;
+        source.caption = "Police siren";
         return source;
     }
 }

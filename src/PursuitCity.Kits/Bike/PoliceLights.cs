@@ -61,7 +61,8 @@ public sealed class PoliceLights : Behaviour
         // Each colour blinks twice in its half of the cycle.
         bool firstHalf = cycle < 0.5f;
         bool blink = cycle % 0.25f < 0.16f;
-        Light(firstHalf && blink, !firstHalf && blink);
+        if (!KitAccessibility.flashes) Light(true, true);
+        else Light(firstHalf && blink, !firstHalf && blink);
     }
 
     void Light(bool redOn, bool blueOn)

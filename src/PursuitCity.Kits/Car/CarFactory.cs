@@ -98,6 +98,8 @@ public static class CarFactory
     {
         var marker = vehicle.AddComponent<MinimapMarker>();
         marker.color = ChaseMarkerColour;
+        // A shape of its own besides the colour: a chased vehicle is a diamond.
+        marker.icon = KitSprites.Diamond("Chase Marker", 32);
         marker.size = 14f;
         marker.clampToEdge = true;
         return marker;

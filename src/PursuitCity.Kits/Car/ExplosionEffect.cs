@@ -14,12 +14,14 @@ public sealed class ExplosionEffect : Behaviour
     public float seconds = 2.5f;
     public AudioClip? bang;
 
-    Transform? fireball, smoke;
+    Transform? fireball, core, smoke;
     float age;
 
     protected override void Awake()
     {
-        fireball = Piece("Fireball", new Material(new Color(1f, 0.55f, 0.12f), "fireball") { emissive = new Color(1f, 0.45f, 0.08f), unlit = true });
+        // An orange shell, seen through, round a hotter core: a blast with depth rather than one flat disc.
+        fireball = Piece("Fireball", new Material(new Color(1f, 0.42f, 0.08f, 0.72f), "fireball") { unlit = true });
+        core = Piece("Core", new Material(new Color(1f, 0.86f, 0.4f), "fireball core") { unlit = true });
         smoke = Piece("Smoke", new Material(new Color(0.16f, 0.15f, 0.15f), "smoke"));
     }
 
@@ -53,6 +55,7 @@ public sealed class ExplosionEffect : Behaviour
         float fire = k > 0f && k < 0.5f ? MathF.Sin(MathF.PI * MathF.Sqrt(k * 2f)) : 0f;
         float cloud = k <= 0f || k >= 1f ? 0f : MathF.Sqrt(k) * (1f - k * k);
         if (fireball) fireball!.localScale = new Vector3(radius * fire);
+        if (core) core!.localScale = new Vector3(radius * 0.6f * fire);
         if (smoke)
         {
             smoke!.localScale = new Vector3(radius * 1.2f * cloud);

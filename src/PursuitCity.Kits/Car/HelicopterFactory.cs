@@ -76,6 +76,7 @@ public static class HelicopterFactory
             controller.brakeDeceleration = 10f;
             controller.grip = 3f;
             CarFactory.AddEngine(root, 28f);
+            root.GetComponent<AudioSource>()!.caption = "Helicopter";
             if (chaseMarker) CarFactory.AddChaseMarker(root);
             return root;
         });

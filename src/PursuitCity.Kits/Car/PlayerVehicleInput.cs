@@ -5,7 +5,7 @@ namespace PursuitCity.Kits.Car;
 
 /// <summary>
 /// Hands the player's input to the vehicle on its object: the vertical axis is the throttle, the horizontal
-/// the steering, <see cref="brakeKey"/> the brake. A game with on-screen controls sets <see cref="steering"/>
+/// the steering (with the analog throttle action added), the brake action the brake. A game with on-screen controls sets <see cref="steering"/>
 /// and <see cref="braking"/> to read them too; the steering's values win whenever they are not zero.
 /// With <see cref="drivingControls"/> set, it drives only while those controls are shown: a parked vehicle
 /// holds its brake while the player is away from it.
@@ -14,7 +14,6 @@ public sealed class PlayerVehicleInput : Behaviour
 {
     public string throttleAxis = "Vertical";
     public string steerAxis = "Horizontal";
-    public Key brakeKey = Key.Space;
     /// <summary>Extra input: x steering, y throttle, −1 to 1 (an on-screen joystick).</summary>
     public Func<Vector2>? steering;
     /// <summary>Extra brake input (an on-screen hold button).</summary>
@@ -34,7 +33,7 @@ public sealed class PlayerVehicleInput : Behaviour
             Park();
             return;
         }
-        float t = Input.GetAxis(throttleAxis), s = Input.GetAxis(steerAxis);
+        float t = Input.GetAxis(throttleAxis) + Input.GetActionValue(KitActions.Throttle), s = Input.GetAxis(steerAxis);
         if (steering is not null)
         {
             var extra = steering();
@@ -43,7 +42,7 @@ public sealed class PlayerVehicleInput : Behaviour
         }
         controls.throttle = Mathf.Clamp(t, -1f, 1f);
         controls.steer = Mathf.Clamp(s, -1f, 1f);
-        controls.brake = Input.GetKey(brakeKey) || braking?.Invoke() == true ? 1f : 0f;
+        controls.brake = Input.GetAction(KitActions.Brake) || braking?.Invoke() == true ? 1f : 0f;
     }
 
     protected override void OnDisable()

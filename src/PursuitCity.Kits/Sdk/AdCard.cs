@@ -47,6 +47,9 @@ public sealed class AdCard : Behaviour
         card.Build();
         current = card;
         App.isPaused = true;
+        // The close button needs the pointer: a look that held the mouse cannot let go while the program is paused.
+        App.cursorLocked = false;
+        App.cursorVisible = true;
         return true;
     }
 

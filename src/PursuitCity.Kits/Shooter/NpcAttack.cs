@@ -47,6 +47,7 @@ public sealed class NpcAttack : Behaviour
         audio = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
         audio.spatialBlend = 1f;
         audio.maxDistance = 80f;
+        audio.caption ??= "Gunfire nearby";
     }
 
     public bool CanFire

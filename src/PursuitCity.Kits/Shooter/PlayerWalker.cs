@@ -43,6 +43,10 @@ public sealed class PlayerWalker : Behaviour
     public Collider? leanCol;
     /// <summary>The camera under the lean head, pitched by the look.</summary>
     public Transform? view;
+    /// <summary>The eyes: aiming narrows their field of view to <see cref="aimFieldOfView"/> and slows the look.</summary>
+    public Camera? viewCamera;
+    public float aimFieldOfView = 42f;
+    public float aimLookScale = 0.6f;
 
     public bool crouched;
     public bool prone;
@@ -53,6 +57,9 @@ public sealed class PlayerWalker : Behaviour
     public bool isDead { get; private set; }
     public float yaw { get; private set; }
     public float pitch { get; private set; }
+    public bool aiming { get; private set; }
+    float restFieldOfView;
+    bool zoomed;
 
     Vector3 horizontal;
     float verticalSpeed;
@@ -114,13 +121,14 @@ public sealed class PlayerWalker : Behaviour
             App.cursorVisible = !inputEnabled;
         }
         framesLocked = inputEnabled ? framesLocked + 1 : 0;
+        Aim(dt);
         if (inputEnabled)
         {
             Look(dt);
             ChangeStance();
             move = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
             if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
-            sprintHeld = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || Input.GetAxis("Sprint") > 0.5f;
+            sprintHeld = Input.GetAction(KitActions.Sprint) || Input.GetAxis("Sprint") > 0.5f;
             if (sprintHeld) Report(PlayerAction.Sprint);
         }
         sprinting = sprintHeld && !crouched && !prone && move.Y > 0.1f;
@@ -130,7 +138,7 @@ public sealed class PlayerWalker : Behaviour
         var wish = (right * move.X + forward * move.Y) * speed;
         horizontal = grounded ? wish : Vector3.Lerp(horizontal, wish, Mathf.Clamp01(2f * dt));
 
-        if (inputEnabled && Input.GetKeyDown(Key.Space) && grounded)
+        if (inputEnabled && Input.GetActionDown(KitActions.Jump) && grounded)
         {
             if (crouched || prone) TryStand();
             else
@@ -148,10 +156,22 @@ public sealed class PlayerWalker : Behaviour
         Lean(dt);
     }
 
+    void Aim(float dt)
+    {
+        aiming = inputEnabled && Input.GetAction(KitActions.Aim);
+        // The view is only touched from the start of an aim until it is back where it was.
+        if (viewCamera is null || (!aiming && !zoomed)) return;
+        if (!zoomed) restFieldOfView = viewCamera.fieldOfView;
+        zoomed = true;
+        float target = aiming ? aimFieldOfView : restFieldOfView;
+        viewCamera.fieldOfView = Mathf.MoveTowards(viewCamera.fieldOfView, target, 160f * dt);
+        if (!aiming && viewCamera.fieldOfView == target) zoomed = false;
+    }
+
     void Look(float dt)
     {
         // Holding the pointer moves it to the window's centre: that jump is no look.
-        float mouse = framesLocked > 2 ? mouseSensitivity : 0f;
+        float mouse = framesLocked > 2 ? mouseSensitivity * (aiming ? aimLookScale : 1f) : 0f;
         float dx = Input.GetAxis("Mouse X") * mouse + Input.GetAxis("Look X") * stickLookSpeed * dt;
         float dy = Input.GetAxis("Mouse Y") * mouse + Input.GetAxis("Look Y") * stickLookSpeed * dt;
         yaw = (yaw + dx) % 360f;
@@ -168,13 +188,13 @@ public sealed class PlayerWalker : Behaviour
 
     void ChangeStance()
     {
-        if (Input.GetKeyDown(Key.C))
+        if (Input.GetActionDown(KitActions.Crouch))
         {
             if (prone) (prone, crouched) = (false, true);
             else if (crouched) TryStand();
             else crouched = true;
         }
-        if (Input.GetKeyDown(Key.Z))
+        if (Input.GetActionDown(KitActions.Prone))
         {
             if (prone) (prone, crouched) = (false, true);
             else (prone, crouched) = (true, false);
@@ -252,8 +272,8 @@ public sealed class PlayerWalker : Behaviour
         float wanted = 0f;
         if (inputEnabled)
         {
-            if (Input.GetKey(Key.Q)) wanted -= 1f;
-            if (Input.GetKey(Key.E)) wanted += 1f;
+            if (Input.GetAction(KitActions.LeanLeft)) wanted -= 1f;
+            if (Input.GetAction(KitActions.LeanRight)) wanted += 1f;
             wanted += Input.GetAxis("Lean");
         }
         leanAmt = Mathf.MoveTowards(leanAmt, Math.Clamp(wanted, -1f, 1f), leanSpeed * dt);

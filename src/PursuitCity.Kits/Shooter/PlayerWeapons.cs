@@ -98,20 +98,22 @@ public sealed class PlayerWeapons : Behaviour
         var weapon = CurrentWeapon;
         bool alive = inputEnabled && (walker is null || (walker.inputEnabled && !walker.isDead));
 
-        weaponWheel = alive ? Input.mouseScrollDelta + Input.GetAxis("Weapon Wheel") : 0f;
+        weaponWheel = !alive ? 0f
+            : Input.GetActionDown(KitActions.NextWeapon) ? 1f
+            : Input.GetActionDown(KitActions.PreviousWeapon) ? -1f
+            : Input.GetAxis("Weapon Wheel");
         if (alive)
         {
             if (weaponWheel > 0f) walker?.Report(PlayerAction.WeaponWheelForward);
             if (weaponWheel > 0f) CycleWeapon(1);
             else if (weaponWheel < 0f) CycleWeapon(-1);
-            for (int slot = 1; slot <= 4; slot++)
-                if (Input.GetKeyDown(Key.Alpha0 + slot)) SelectWeapon(slot);
-            if (Input.GetKeyDown(Key.Alpha0)) SelectWeapon(0);
+            for (int slot = 0; slot < KitActions.WeaponSlots.Length; slot++)
+                if (Input.GetActionDown(KitActions.WeaponSlots[slot])) SelectWeapon(slot);
             weapon = CurrentWeapon;
-            if (Input.GetKeyDown(Key.R)) weapon?.Reload();
+            if (Input.GetActionDown(KitActions.Reload)) weapon?.Reload();
         }
 
-        bool fireHeld = alive && (Input.GetMouseButton(MouseButton.Left) || Input.GetAxis("Fire") > 0.5f || Input.GetAxis("Trigger R") > 0.5f);
+        bool fireHeld = alive && (Input.GetAction(KitActions.Fire) || Input.GetAxis("Fire") > 0.5f);
         if (fireHeld) walker?.Report(PlayerAction.Fire);
         var shooter = walker ? walker!.gameObject : gameObject;
         if (origin is not null && weapon is not null)

@@ -58,6 +58,7 @@ public static class ShooterPlayerFactory
         camera.farClipPlane = 300f;
         camera.depth = 1f;
         camObj.AddComponent<AudioListener>();
+        walker.viewCamera = camera;
 
         var weaponsObj = new SceneObject("Weapons", camObj.transform);
         weaponsObj.transform.localPosition = new Vector3(0.2f, -0.2f, 0.42f);

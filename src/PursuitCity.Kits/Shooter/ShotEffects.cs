@@ -25,6 +25,7 @@ public static class ShotEffects
         var r = flash.AddComponent<MeshRenderer>();
         r.mesh = flashMesh;
         r.material = flashMaterial;
+        r.enabled = KitAccessibility.flashes;
         var burst = flash.AddComponent<FadingBurst>();
         burst.seconds = MuzzleFlashSeconds;
         burst.startScale = Rng.Range(0.7f, 0.9f);

@@ -3,7 +3,7 @@ using PursuitCity.Engine;
 namespace PursuitCity.Kits.Touch;
 
 /// <summary>
-/// An on-screen button that reports being held: <see cref="onPress"/> when a pointer or its key goes down,
+/// An on-screen button that reports being held: <see cref="onPress"/> when a pointer or its action goes down,
 /// <see cref="onRelease"/> when the last of them lets go. Switching it off while held releases it, so a
 /// hidden button never stays stuck down.
 /// </summary>
@@ -11,8 +11,8 @@ public sealed class HoldButton : Behaviour, IPointerDownHandler, IPointerUpHandl
 {
     public readonly UiEvent onPress = new();
     public readonly UiEvent onRelease = new();
-    /// <summary>A keyboard key that holds the button too; <see cref="Key.None"/> for none.</summary>
-    public Key key = Key.None;
+    /// <summary>The action whose bindings hold the button too; none for none.</summary>
+    public InputAction? action;
     public Graphic? targetGraphic;
     public Color normalColor = Color.white;
     public Color pressedColor = new(0.7f, 0.7f, 0.7f);
@@ -28,9 +28,9 @@ public sealed class HoldButton : Behaviour, IPointerDownHandler, IPointerUpHandl
 
     protected override void Update()
     {
-        if (key == Key.None) return;
-        if (Input.GetKeyDown(key)) Set(ref keyHeld, true);
-        else if (!Input.GetKey(key) && keyHeld) Set(ref keyHeld, false);
+        if (action is null) return;
+        if (Input.GetActionDown(action)) Set(ref keyHeld, true);
+        else if (!Input.GetAction(action) && keyHeld) Set(ref keyHeld, false);
     }
 
     protected override void OnDisable()

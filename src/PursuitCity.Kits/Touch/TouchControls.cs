@@ -27,8 +27,8 @@ public static class TouchControls
         return stick;
     }
 
-    /// <summary>A round hold button with a label, held also by <paramref name="key"/>.</summary>
-    public static HoldButton CreateHoldButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, float size, Key key = Key.None)
+    /// <summary>A round hold button with a label, held also by the bindings of <paramref name="action"/>.</summary>
+    public static HoldButton CreateHoldButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, float size, InputAction? action = null)
     {
         var o = new SceneObject(name, parent);
         var image = o.AddComponent<Image>();
@@ -41,7 +41,7 @@ public static class TouchControls
         text.raycastTarget = false;
         text.rectTransform.Stretch();
         var button = o.AddComponent<HoldButton>();
-        button.key = key;
+        button.action = action;
         return button;
     }
 }

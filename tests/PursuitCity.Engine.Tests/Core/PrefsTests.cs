@@ -75,13 +75,19 @@ public class PrefsTests
     [InlineData("lines that are not ours")]
     [InlineData("a folder")]
     [InlineData("a named pipe")]
+    [InlineData("past its size")]
     public void A_file_that_cannot_be_read_is_kept_aside_never_written_over(string name)
     {
         if (name == "a named pipe" && OperatingSystem.IsWindows()) return;
         using var host = new HeadlessHost();
         string path = Path.Combine(App.configPath, Prefs.FileName);
         Directory.CreateDirectory(App.configPath);
-        byte[] content = name == "not text" ? [0xC3, 0x28, 0x09, 0x41] : "ConsentAccepted\ti:1\nthis line has no tab\n"u8.ToArray();
+        byte[] content = name switch
+        {
+            "not text" => [0xC3, 0x28, 0x09, 0x41],
+            "past its size" => [.. "ConsentAccepted\ti:1\n"u8, .. Enumerable.Repeat((byte)'\n', Prefs.MaxFileBytes)],
+            _ => "ConsentAccepted\ti:1\nthis line has no tab\n"u8.ToArray(),
+        };
         bool notAFile = name is "a folder" or "a named pipe";
         if (name == "a folder") Directory.CreateDirectory(path);
         // Read as a file, a pipe would hold the start until something wrote into it.

@@ -26,6 +26,20 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void Loaded_over_itself_for_a_retry_or_the_next_level_the_scene_keeps_its_street_under_the_player()
+    {
+        using var host = Play(1, 2);
+        for (int load = 1; load <= 2; load++)
+        {
+            Scenes.Load(SceneIndex.Gameplay);
+            host.Ticks(2);
+            // Straight down from above the level's spawn point: the street there is the city's own.
+            Assert.True(Physics.Raycast(Chapter1Levels.All[1].Spawn + Vector3.UnitY * 5f, -Vector3.UnitY, out var hit, 20f), $"no ground on load {load + 1}");
+            Assert.Equal(PursuitCity.Content.City.CityBuilder.RootName, hit.collider.transform.root.gameObject.name);
+        }
+    }
+
+    [Fact]
     public void Every_level_of_both_chapters_can_be_won_from_its_table()
     {
         foreach (var (levels, table) in new[] { (1, Chapter1Levels.All), (2, Chapter2Levels.All) })
@@ -82,6 +96,24 @@ public class GameplaySceneTests
         Assert.Equal("+400", HeadlessHost.FindRect("CoinsEarned")!.gameObject.GetComponent<Text>()!.text);
         Assert.Equal(DefaultProgress.StartingCoins + 400, SaveLoadManager.LoadData()!.coins);
         Assert.Equal(2, SaveLoadManager.LoadData()!.chapters[0].unlockLevels);
+    }
+
+    [Fact]
+    public void Chapter_2_level_2s_gang_van_waits_for_play_then_catches_the_bus_and_its_crew_jumps_out()
+    {
+        using var host = Play(2, 2);
+        var l = LevelManager.Instance!;
+        var chase = l.Mode2Levels[1].LevelObject!.GetComponentInChildren<CheckDistance>(includeInactive: true)!;
+        Assert.True(chase.isbusLevel);
+        Assert.True(host.RunUntil(() => SceneObject.Find("Instruction_Panel") is not null, 10f));
+        host.RunFor(1f);
+        Assert.False(chase.isCaptured, "nothing moves while the instruction is open");
+
+        Assert.True(host.ClickButton("StartButton"));
+        Assert.True(host.RunUntil(() => chase.isCaptured, 30f), "the van catches up with the bus");
+        host.RunFor(0.5f);
+        Assert.True(chase.Bus!.GetComponent<Rigidbody>()!.isKinematic, "the bus is stopped");
+        Assert.Single(chase.transform.parent!.GetComponentsInChildren<PursuitCity.Game.Npc.AI>());
     }
 
     [Fact]

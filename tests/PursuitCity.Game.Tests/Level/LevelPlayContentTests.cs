@@ -36,6 +36,12 @@ public class LevelPlayContentTests
         Assert.True(host.RunUntil(() => Shown("Instruction_Panel"), 15f), "the instruction should follow the cut-scene");
         Assert.Equal(300f, LevelManager.Instance!.Cam[1]!.farClipPlane);
 
+        // Riding keys pressed while the instruction is still up teach nothing yet.
+        host.Hold(Key.W);
+        host.RunFor(1.2f);
+        host.Release(Key.W);
+        Assert.False(Shown("Message 2"));
+
         host.Press(Key.Enter);
         host.RunFor(0.2f);
         Assert.True(Shown("Message 1"));
@@ -85,6 +91,17 @@ public class LevelPlayContentTests
     }
 
     [Fact]
+    public void Riding_up_the_street_from_the_endless_start_enters_the_first_mission_spot()
+    {
+        using var host = Gameplay(endless: true);
+        host.RunFor(1f);
+        host.Hold(Key.W);
+        Assert.True(host.RunUntil(() => EndlessMode.Instance!.MissionOpen, 10f), "the bike rides down its lane past the spot");
+        host.Release(Key.W);
+        Assert.True(Shown(EndlessHud.BriefingName));
+    }
+
+    [Fact]
     public void Chapter_1_level_3_holds_its_bus_until_play_starts_and_sends_the_escort_after_the_first_kills()
     {
         using var host = Gameplay(endless: false, level: 3);
@@ -110,6 +127,28 @@ public class LevelPlayContentTests
         Assert.True(escortSent);
         Assert.True(!host.Errors.Any(), string.Join("\n", host.Errors));
     }
+    [Fact]
+    public void Chapter_1_level_2_sends_its_second_car_with_the_first_instruction_line_after_two_kills()
+    {
+        using var host = Gameplay(endless: false, level: 2);
+        Assert.True(host.RunUntil(() => Shown("Instruction_Panel"), 15f));
+        Assert.True(host.ClickButton("StartButton"));
+        var level = LevelManager.Instance!.Levels[1].LevelObject!;
+        var script = level.GetComponentInChildren<LevelsScript>()!;
+        var (sedan, van) = (script.cars[0].car!, script.cars[1].car!);
+        host.RunFor(0.5f);
+        Assert.True(sedan.activeSelf);
+        Assert.False(van.activeSelf);
+
+        var gangsters = level.GetComponentsInChildren<PursuitCity.Game.Npc.AI>();
+        for (int i = 0; i < 2; i++) gangsters[i].GetComponent<PursuitCity.Kits.Shooter.CharacterDamage>()!.ApplyDamage(1000f, null);
+        host.RunFor(0.5f);
+        Assert.True(van.activeSelf);
+        Assert.Equal(LevelScriptContent.InstructionLines[0].ToUpperInvariant(), SceneObject.Find("CarLevelInstruction")!.GetComponentInChildren<Text>()!.text);
+        Assert.False(LevelManager.Instance.isDecided);
+        Assert.True(!host.Errors.Any(), string.Join("\n", host.Errors));
+    }
+
     [Fact]
     public void Chapter_1_level_3s_barrier_opens_for_a_gangster_and_closes_for_the_player_on_foot()
     {

@@ -161,4 +161,30 @@ public class CaptureTests
         if (released) Assert.All(members, m => Assert.False(m.transform.IsChildOf(car.transform), "the crew stands on its own"));
         if (chase.Biker is { } biker) Assert.Equal(riderSeen, biker.activeSelf);
     }
+
+    [Fact]
+    public void A_crew_member_waiting_inside_the_body_steps_out_of_its_side_and_one_at_a_door_stays_there()
+    {
+        using var f = new PursuitFixture();
+        f.StandOnFoot();
+        var chase = Car(f, f.Player.body.transform.position + new Vector3(0f, 0.3f, 10f), crew: 0);
+        var car = chase.transform;
+        var gangsters = car.Find(CarFactory.CrewGroupName)!;
+        SceneObject Member(string name, Vector3 local)
+        {
+            var m = new SceneObject(name, gangsters);
+            m.transform.localPosition = local;
+            m.SetActive(false);
+            return m;
+        }
+        var inside = Member("Inside", new Vector3(0.2f, 0f, 0.5f));
+        var atDoor = Member("At the door", new Vector3(-2f, 0f, 0f));
+        Assert.True(f.Host.RunUntil(() => inside.activeInHierarchy, 2f));
+
+        var box = car.GetComponent<BoxCollider>()!;
+        var local = car.InverseTransformPoint(inside.transform.position);
+        Assert.InRange(local.X, box.center.X + box.size.X / 2f, box.center.X + box.size.X / 2f + 1f);
+        Assert.Equal(0.5f, local.Z, 3);
+        Assert.True(Vector3.Distance(new Vector3(-2f, 0f, 0f), car.InverseTransformPoint(atDoor.transform.position)) < 1e-3f);
+    }
 }

@@ -84,10 +84,13 @@ public class AdManagerTests
         var manager = InitialisedManager(host, true);
         Time.timeScale = 0f; // ads come over a frozen scene: the card runs on unscaled time
         float gameTime = Time.time;
+        // The player on foot held the mouse for the look; paused, the walker cannot let go of it.
+        App.cursorLocked = true;
 
         AdsUtility.showAd(false);
         host.Tick();
         Assert.True(AdCard.IsShowing && App.isPaused);
+        Assert.False(App.cursorLocked);
         Assert.False(host.ClickButton("AdCardClose"));
         host.RunFor(AdCard.CloseButtonSeconds);
         Assert.True(AdCard.Current!.CloseButtonShown);

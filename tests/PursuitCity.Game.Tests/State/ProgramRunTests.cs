@@ -34,6 +34,11 @@ public class ProgramRunTests
             foreach (var field in FieldsToCheck(fresh.LoadFromAssemblyName(new AssemblyName(name))))
                 atStart[Key(field)] = Describe(field.GetValue(null));
 
+        // The arrays the game keeps as facts of its code, element by element, to see that the check leaves them as it found them.
+        var arrays = gameAssemblies.SelectMany(static n => FieldsToCheck(Assembly.Load(n)))
+            .Where(static f => f.IsInitOnly && f.GetValue(null) is Array)
+            .Select(static f => (field: f, copy: (Array)((Array)f.GetValue(null)!).Clone())).ToArray();
+
         var problems = new List<string>();
         foreach (var name in gameAssemblies)
         {
@@ -53,7 +58,13 @@ public class ProgramRunTests
                     continue;
                 }
                 string now = Describe(field.GetValue(null));
-                if (now == atStart[key]) continue;
+                if (now == atStart[key])
+                {
+                    // A change made in place may be one the description cannot see (an element of an array of
+                    // structs): put it back all the same, or it spills into every test after this one.
+                    if (field.IsInitOnly) undo?.Invoke();
+                    continue;
+                }
                 problems.Add($"{key}: {(undo is null ? "after a reset" : "changed, then reset")} it is {now}, at program start {atStart[key]}");
                 // Put it back, so one miss does not spill into the fields and tests after it.
                 undo?.Invoke();
@@ -62,6 +73,8 @@ public class ProgramRunTests
         fresh.Unload();
         ProgramRun.Reset();
 
+        Assert.All(arrays, a => Assert.True(StructuralComparisons.StructuralEqualityComparer.Equals(a.copy, a.field.GetValue(null)),
+            $"{Key(a.field)} is left changed by this check"));
         Assert.True(problems.Count == 0,
             "ProgramRun.Reset() misses these statics; reset each where its assembly resets its statics " +
             "(RuntimeStatics, KitStatics, or a ResetStatics() called from ProgramRun):\n  " + string.Join("\n  ", problems));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PursuitCity.Engine;
+using PursuitCity.Kits;
 using PursuitCity.Kits.Touch;
 
 namespace PursuitCity.Game.Tests.Kits.Touch;
@@ -92,7 +93,7 @@ public class TouchControlsTests
     public void Hold_button_reports_press_and_release_from_pointer_and_key_and_releases_when_hidden()
     {
         using var host = KitHost.Start();
-        var button = TouchControls.CreateHoldButton(Hud().transform, "Up", "UP", new Vector2(1f, 1f), new Vector2(-60f, -60f), 100f, Key.Space);
+        var button = TouchControls.CreateHoldButton(Hud().transform, "Up", "UP", new Vector2(1f, 1f), new Vector2(-60f, -60f), 100f, KitActions.FlyUp);
         var events = new List<string>();
         button.onPress.AddListener(() => events.Add("press"));
         button.onRelease.AddListener(() => events.Add("release"));
