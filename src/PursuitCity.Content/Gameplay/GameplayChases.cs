@@ -116,6 +116,8 @@ public static class GameplayChases
         chase.isbusLevel = true;
         chase.Bus = bus;
         chase.Dis = BusReach;
+        // It closes on the bus it is after instead of swerving out to pass it, which ran it onto the kerb.
+        van.GetComponent<AIDriver>()!.obstacleLayers = Layers.Mask(Layers.World, Layers.PlayerBody);
         return crew;
     }
 

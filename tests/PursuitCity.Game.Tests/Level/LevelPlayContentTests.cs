@@ -91,10 +91,16 @@ public class LevelPlayContentTests
     }
 
     [Fact]
-    public void Riding_up_the_street_from_the_endless_start_enters_the_first_mission_spot()
+    public void Riding_down_the_street_into_the_first_mission_spot_opens_its_mission()
     {
         using var host = Gameplay(endless: true);
         host.RunFor(1f);
+        // Set down on the spot's street some way back, facing along it.
+        var spot = EndlessMode.Instance!.spots[0]!.transform.position;
+        var bike = LevelManager.Instance!.CurrentBike!;
+        bike.transform.SetPositionAndRotation(spot - System.Numerics.Vector3.UnitX * 25f, Quat.LookRotation(System.Numerics.Vector3.UnitX));
+        host.RunFor(0.5f);
+        Assert.False(EndlessMode.Instance.MissionOpen);
         host.Hold(Key.W);
         Assert.True(host.RunUntil(() => EndlessMode.Instance!.MissionOpen, 10f), "the bike rides down its lane past the spot");
         host.Release(Key.W);
