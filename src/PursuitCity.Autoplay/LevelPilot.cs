@@ -2,6 +2,7 @@ using System.Numerics;
 using PursuitCity.Content.Gameplay;
 using PursuitCity.Engine;
 using PursuitCity.Game.Level;
+using PursuitCity.Game.Pursuit;
 using PursuitCity.Game.State;
 using PursuitCity.Kits.Bike;
 using PursuitCity.Kits.Car;
@@ -298,11 +299,16 @@ public sealed class LevelPilot
         return null;
     }
 
-    /// <summary>The gang's vehicle on the move: driven by its AI with its crew group aboard.</summary>
+    /// <summary>
+    /// The gang's vehicle on the move: driven by its AI with its crew group aboard and a chase not yet captured.
+    /// Every car is built with a crew group, the city's traffic too, so the group alone does not tell.
+    /// </summary>
     static SceneObject? ChasedVehicle()
     {
         foreach (var driver in SceneObject.FindObjectsOfType<AIDriver>())
-            if (driver.enabled && driver.gameObject.transform.Find("Gangsters") is not null) return driver.gameObject;
+            if (driver.enabled && driver.gameObject.transform.Find(CarFactory.CrewGroupName) is not null
+                && driver.GetComponent<CheckDistance>() is { isCaptured: false })
+                return driver.gameObject;
         return null;
     }
 
