@@ -133,7 +133,8 @@ public sealed class LevelPilot
         var player = keys?.player;
         if (player is null) return;
         bool onBike = !level.IsEqipedMode;
-        if (Tutorial() is int step)
+        // A step is done where it can be: the riding steps on the bike, the rest on foot; otherwise play on until there.
+        if (Tutorial() is int step && step <= RiddenTutorialSteps == onBike)
         {
             DoTutorialStep(step, level, player, onBike);
             return;
@@ -229,6 +230,9 @@ public sealed class LevelPilot
         var goal = at + Vector3.Normalize(away) * KeepAwayDistance;
         riding.RideTo(bike, NavMesh.SamplePosition(goal, out var hit, KeepAwayDistance) ? hit.position : goal, null);
     }
+
+    /// <summary>The tutorial's steps up to getting off are done on the bike.</summary>
+    const int RiddenTutorialSteps = 5;
 
     /// <summary>The tutorial's step on screen, or null.</summary>
     int? Tutorial()

@@ -30,6 +30,9 @@ public static class TutorialContent
         "Hold SHIFT to sprint, then CALL BIKE and get after them",
     ];
 
+    /// <summary>The step that takes the rider off the bike: the steps before it are ridden.</summary>
+    const int GetOffStep = 5;
+
     public static GameTutorial Build(GameplayParts parts)
     {
         var level = parts.Level.Levels[0].LevelObject!.transform;
@@ -62,6 +65,8 @@ public static class TutorialContent
         bool OnFoot() => controller.IsEqipedMode;
         var input = tutorialObject.AddComponent<TutorialSteps>();
         input.tutorial = tutorial;
+        input.onFoot = OnFoot;
+        input.firstOnFootStep = GetOffStep;
         input.steps =
         [
             () => Input.GetAxis("Vertical") > 0.5f || parts.Joystick?.Direction.Y > 0.5f,
