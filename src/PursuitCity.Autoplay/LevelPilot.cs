@@ -160,8 +160,9 @@ public sealed class LevelPilot
             else if (foe is not null)
             {
                 float distance = Vector3.Distance(foe.transform.position, bike.transform.position);
-                // Near enough, or the way there cannot be ridden (a barrier, a wall): the rest is on foot.
-                if ((distance < GetOffDistance || riding.backOuts > 0) && riding.Slow(bike))
+                // Near enough, or the last stretch cannot be ridden (a barrier, a wall): the rest is on foot. Held up
+                // farther off, the bike backs out and tries again: on foot it would only be called back.
+                if ((distance < GetOffDistance || riding.backOuts > 0 && distance < RideBeyond) && riding.Slow(bike))
                 {
                     pilot.Doing = "getting off";
                     hands.LetGo();

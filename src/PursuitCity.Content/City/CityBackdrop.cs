@@ -43,7 +43,7 @@ public static class CityBackdrop
                 }
                 foreach (var (pattern, mesh) in byPattern)
                 {
-                    var o = new SceneObject($"Backdrop {col}-{row} {pattern}", parent) { isStatic = true, layer = CityBuilder.WorldLayer };
+                    var o = new SceneObject($"Backdrop {col}-{row} {pattern}", parent) { isStatic = true, layer = Layers.World };
                     var r = o.AddComponent<MeshRenderer>();
                     r.mesh = mesh.ToMesh(o.name);
                     r.material = facades.MaterialOf(pattern);

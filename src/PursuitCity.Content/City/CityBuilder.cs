@@ -14,10 +14,6 @@ namespace PursuitCity.Content.City;
 /// </summary>
 public static class CityBuilder
 {
-    /// <summary>Layer of the city's ground, walls and props: what cameras, wheels and NPCs treat as the world.</summary>
-    public const int WorldLayer = 10;
-    /// <summary>Layer of moving vehicles.</summary>
-    public const int VehicleLayer = 19;
     public const string RootName = "City";
 
     const float LampSpacing = 26f;
@@ -61,7 +57,7 @@ public static class CityBuilder
         {
             agentRadius = 0.4f,
             cellSize = 0.5f,
-            layerMask = 1 << WorldLayer,
+            layerMask = 1 << Layers.World,
             bounds = new Bounds(new Vector3(-edge, -2f, -edge), new Vector3(edge, 60f, edge)),
         };
     }
@@ -86,7 +82,7 @@ public static class CityBuilder
 
     static SceneObject Static(Context c, string name, Transform? parent = null)
     {
-        var o = new SceneObject(name, parent ?? c.root) { isStatic = true, layer = WorldLayer, tag = "Environment" };
+        var o = new SceneObject(name, parent ?? c.root) { isStatic = true, layer = Layers.World, tag = "Environment" };
         return o;
     }
 
@@ -95,7 +91,7 @@ public static class CityBuilder
 
     static void Model(Context c, Mesh mesh, string name, Material material, Transform? parent = null)
     {
-        var o = new SceneObject(name, parent ?? c.root) { isStatic = true, layer = WorldLayer };
+        var o = new SceneObject(name, parent ?? c.root) { isStatic = true, layer = Layers.World };
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.material = material;
@@ -276,7 +272,7 @@ public static class CityBuilder
 
     static void RoadBlock(Context c, Transform parent, Vector3 at, float span, bool acrossX)
     {
-        var o = new SceneObject("Road Block", parent) { isStatic = true, layer = WorldLayer, tag = "roadblock" };
+        var o = new SceneObject("Road Block", parent) { isStatic = true, layer = Layers.World, tag = "roadblock" };
         o.transform.position = at;
         var model = new LowPoly();
         StreetProps.RoadBlock(model, Vector3.Zero, span, acrossX);

@@ -23,7 +23,7 @@ public static class CityTourScene
         var driver = bike.AddComponent<AIDriver>();
         driver.route = map.CreateRoute("Downtown Loop");
         driver.targetSpeed = 18f;
-        driver.obstacleLayers = 1 << CityBuilder.VehicleLayer;
+        driver.obstacleLayers = 1 << Layers.Vehicles;
         driver.Restart(1);
 
         var cameraObject = new SceneObject("Tour Camera");
@@ -32,7 +32,7 @@ public static class CityTourScene
         cameraObject.AddComponent<AudioListener>();
         var bikeCamera = cameraObject.AddComponent<BikeCamera>();
         bikeCamera.target = bike.transform;
-        bikeCamera.follow.wallLayers = 1 << CityBuilder.WorldLayer;
+        bikeCamera.follow.wallLayers = 1 << Layers.World;
 
         var hud = new SceneObject("HUD");
         hud.AddComponent<Canvas>().sortingOrder = 10;
@@ -48,7 +48,7 @@ public static class CityTourScene
         var gangsterDriver = gangster.AddComponent<AIDriver>();
         gangsterDriver.route = map.CreateRoute("Ring Clockwise");
         gangsterDriver.targetSpeed = 14f;
-        gangsterDriver.obstacleLayers = 1 << CityBuilder.VehicleLayer;
+        gangsterDriver.obstacleLayers = 1 << Layers.Vehicles;
         var marker = gangster.AddComponent<MinimapMarker>();
         marker.color = new Color(1f, 0.2f, 0.15f);
         marker.size = 14f;

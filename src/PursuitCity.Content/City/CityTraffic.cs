@@ -1,5 +1,6 @@
 using System.Numerics;
 using PursuitCity.Engine;
+using PursuitCity.Kits;
 using PursuitCity.Kits.Car;
 
 namespace PursuitCity.Content.City;
@@ -33,11 +34,11 @@ public static class CityTraffic
             var kind = k % 4 == 3 ? CarKind.GangsterVan : CarKind.GangsterSedan;
             var car = CarFactory.Create(kind, "Traffic Car " + k, here, Quat.LookRotation(Vector3.Normalize(new Vector3(facing.X, 0f, facing.Z))), paints[k % paints.Length]);
             car.transform.SetParent(parent);
-            SetLayer(car, CityBuilder.VehicleLayer);
+            SetLayer(car, Layers.Vehicles);
             var driver = car.AddComponent<AIDriver>();
             driver.route = route;
             driver.targetSpeed = 8f + k % 3;
-            driver.obstacleLayers = 1 << CityBuilder.VehicleLayer | 1 << CityBuilder.WorldLayer;
+            driver.obstacleLayers = 1 << Layers.Vehicles | 1 << Layers.World;
             driver.Restart((start + 1) % route.Count);
             drivers.Add(driver);
         }
