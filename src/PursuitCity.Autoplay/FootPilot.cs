@@ -27,7 +27,11 @@ sealed class FootPilot
     /// <summary>Closer than this with no clear shot, the player steps aside rather than walking on.</summary>
     const float SidestepWithin = 9f;
 
+    /// <summary>How long the player circles one way round a foe he has no shot at before trying the other.</summary>
+    const float CircleSeconds = 4f;
+
     readonly PilotHands hands;
+    float circleSide = 1f, circleUntil;
     readonly NavMeshPath path = new();
     float nextKeyAt;
     Vector3[] corners = [];
@@ -113,16 +117,23 @@ sealed class FootPilot
             if (distance < KeepAway) hands.Hold(Key.S);
             return;
         }
-        // Close, with something between (a vehicle the map does not know): sidestep round it, sights on him.
+        // Close, with something between (a vehicle the map does not know): circle round it to one side with the
+        // sights on him, the other side after a while; stepping to and fro in one place never gets round.
         if (distance < SidestepWithin)
         {
+            if (Time.time >= circleUntil)
+            {
+                circleSide = -circleSide;
+                circleUntil = Time.time + CircleSeconds;
+            }
             LookAt(player, aim);
-            hands.Hold((int)(Time.time / 1.5f) % 2 == 0 ? Key.D : Key.A);
-            hands.Hold(Key.S);
+            hands.Hold(circleSide > 0 ? Key.D : Key.A);
+            if (distance < KeepAway / 3f) hands.Hold(Key.S);
             return;
         }
         // No shot from here: walk round what is in the way.
-        var feet = player.body.transform.position;
+        // From the feet, not the body's middle: from there a prop's top nearby is the nearer piece of the map.
+        var feet = player.body.transform.position - Vector3.UnitY * (player.walker.standingHeight / 2f);
         var way = foe.transform.position;
         if (Time.time >= replanAt || !ReferenceEquals(foe, pathTo))
         {
