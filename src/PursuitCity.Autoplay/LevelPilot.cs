@@ -72,6 +72,8 @@ public sealed class LevelPilot
             playing = level;
             Reset();
             keys = SceneObject.FindObjectOfType<GameplayKeys>();
+            // The roads the minimap's route line follows, which a rider keeps to.
+            riding.roads = SceneObject.FindObjectOfType<PursuitCity.Content.City.RouteGuide>()?.city?.network;
             tutorial = null;
             tutorialLooked = false;
         }

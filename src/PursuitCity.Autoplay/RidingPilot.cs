@@ -1,4 +1,5 @@
 using System.Numerics;
+using PursuitCity.Content.City;
 using PursuitCity.Engine;
 
 namespace PursuitCity.Autoplay;
@@ -29,6 +30,12 @@ sealed class RidingPilot
     float stuckSince = -1f, reverseUntil;
 
     public RidingPilot(PilotHands hands) => this.hands = hands;
+
+    /// <summary>
+    /// The city's roads, when the scene has them: the bike keeps to them as the minimap's route line does, and
+    /// the navigation mesh, which runs over pavements, squares and yards alike, finds the way off them.
+    /// </summary>
+    public RoadNetwork? roads;
 
     /// <summary>How often the bike has had to back out since the last reset: a way it cannot ride.</summary>
     public int backOuts { get; private set; }
@@ -80,7 +87,7 @@ sealed class RidingPilot
         if (Time.time >= replanAt)
         {
             replanAt = Time.time + ReplanSeconds;
-            corners = NavMesh.CalculatePath(at, target, path) ? path.corners : [];
+            corners = Plan(at, target);
         }
         // Aimed at a point further along the way the faster the bike goes: aimed a few metres ahead at speed,
         // the steering swings from lock to lock and the brake for the swings keeps the bike at a crawl.
@@ -112,6 +119,33 @@ sealed class RidingPilot
         else stuckSince = -1f;
     }
 
+    /// <summary>Off the road by more than this, the bike finds its way onto it (or from it) over the navigation mesh.</summary>
+    const float OffRoad = 8f;
+
+    /// <summary>The way to ride: along the roads with the stretches off them over the navigation mesh, or all over the mesh.</summary>
+    Vector3[] Plan(Vector3 at, Vector3 target)
+    {
+        if (roads is null) return NavMesh.CalculatePath(at, target, path) ? path.corners : [];
+        // From the bike onto the nearest road, along the roads, and off the road nearest to the target.
+        var line = roads.Way(at, target);
+        var way = new List<Vector3>();
+        Join(way, at, line[1]);
+        way.AddRange(line.Skip(2).Take(line.Count - 4));
+        Join(way, line[^2], target);
+        return [.. way];
+    }
+
+    /// <summary>Adds the stretch from <paramref name="from"/> to <paramref name="to"/>: straight when short, else over the mesh.</summary>
+    void Join(List<Vector3> way, Vector3 from, Vector3 to)
+    {
+        if ((to - from).Flat().Length() > OffRoad && NavMesh.CalculatePath(from, to, path)) way.AddRange(path.corners);
+        else
+        {
+            way.Add(from);
+            way.Add(to);
+        }
+    }
+
     /// <summary>
     /// With a vehicle in the lane ahead that is not the one chased (the city's traffic, a parked car), the point
     /// steered for moves out past its clearer side, as a rider overtakes; the bike's sweep would otherwise hold
@@ -128,7 +162,7 @@ sealed class RidingPilot
         // Three rays, the bike's width apart: a car a little to one side holds the bike as surely as one dead ahead.
         RaycastHit? nearest = null;
         foreach (float offset in sensorOffsets)
-            if (Physics.Raycast(origin + right * offset, forward, out var hit, reach, trafficLayers)
+            if (Physics.Raycast(origin + right * offset, forward, out var hit, reach, movingLayers)
                 && !(chased is not null && hit.rigidbody?.gameObject == chased) && (nearest is null || hit.distance < nearest.Value.distance))
                 nearest = hit;
         if (nearest is not RaycastHit blocker) return way;
@@ -142,6 +176,8 @@ sealed class RidingPilot
     }
 
     static readonly float[] sensorOffsets = [-0.6f, 0f, 0.6f];
+    /// <summary>What is overtaken: vehicles. A wall ahead is turned away from along the way, not passed.</summary>
+    static readonly int movingLayers = PursuitCity.Kits.Layers.Mask(PursuitCity.Kits.Layers.Vehicles);
     static readonly int trafficLayers = PursuitCity.Kits.Layers.Mask(PursuitCity.Kits.Layers.World, PursuitCity.Kits.Layers.Vehicles);
 
     /// <summary>
