@@ -307,14 +307,13 @@ public sealed class LevelPilot
     }
 
     /// <summary>
-    /// The gang's vehicle on the move: driven by its AI with its crew group aboard and a chase not yet captured.
-    /// Every car is built with a crew group, the city's traffic too, so the group alone does not tell.
+    /// The gang's vehicle on the move, a helicopter too: driven by its AI with a chase not yet captured. The city's
+    /// traffic is driven the same way but has no chase.
     /// </summary>
     static SceneObject? ChasedVehicle()
     {
         foreach (var driver in SceneObject.FindObjectsOfType<AIDriver>())
-            if (driver.enabled && driver.gameObject.transform.Find(CarFactory.CrewGroupName) is not null
-                && driver.GetComponent<CheckDistance>() is { isCaptured: false })
+            if (driver.enabled && driver.GetComponent<CheckDistance>() is { isCaptured: false })
                 return driver.gameObject;
         return null;
     }

@@ -87,7 +87,8 @@ sealed class RidingPilot
         if (Time.time >= replanAt)
         {
             replanAt = Time.time + ReplanSeconds;
-            corners = Plan(at, target);
+            // Ridden to at street level: a helicopter's place in the air would find the way onto a roof.
+            corners = Plan(at, target with { Y = at.Y });
         }
         // Aimed at a point further along the way the faster the bike goes: aimed a few metres ahead at speed,
         // the steering swings from lock to lock and the brake for the swings keeps the bike at a crawl.
