@@ -61,7 +61,9 @@ public static class GameplayChases
     /// <summary>Where a chase sets off: in the player's lane ahead of the level's start, and its route round the city's loop from there.</summary>
     readonly record struct Start(Vector3 Position, Quaternion Heading, Vector3 Forward, WaypointRoute Route);
 
-    const float HeadStart = 25f;
+    /// <summary>Far enough ahead that a chase is a chase: a capture comes at 20 m, and a gang car caught before the rider has
+    /// learnt to steer teaches nothing.</summary>
+    const float HeadStart = 70f;
 
     /// <summary>
     /// <see cref="HeadStart"/> metres ahead of the level's spawn point, heading its way, in the lane of the city's
