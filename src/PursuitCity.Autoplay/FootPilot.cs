@@ -148,9 +148,28 @@ sealed class FootPilot
                 break;
             }
         LookAt(player, new Vector3(way.X, eye.Y, way.Z));
+        // Held up by what the map does not know (a parked bike, a car): a step back and sideways, then on again.
+        if (Time.time < sidestepUntil)
+        {
+            hands.Hold(circleSide > 0 ? Key.D : Key.A);
+            hands.Hold(Key.S);
+            return;
+        }
         hands.Hold(Key.W);
         if (distance > 15f) hands.Hold(Key.LeftShift);
+        if ((feet - heldAt).Flat().Length() > HeldUpMetres) (heldAt, heldSince) = (feet, Time.time);
+        else if (Time.time - heldSince > HeldUpSeconds)
+        {
+            circleSide = -circleSide;
+            sidestepUntil = Time.time + HeldUpSeconds;
+            heldSince = sidestepUntil;
+        }
     }
+
+    /// <summary>Walking, the player counts as held up once he has moved less than this in that many seconds.</summary>
+    const float HeldUpMetres = 0.5f, HeldUpSeconds = 1f;
+    Vector3 heldAt;
+    float heldSince, sidestepUntil;
 
     /// <summary>The upper chest, or the head: over a car's roof or a bike's saddle where the chest would not be.</summary>
     static Vector3 AimPoint(Component foe, bool high)
