@@ -154,7 +154,8 @@ public static class GameplayChases
     static Image? HealthBar(GameplayParts parts, SceneObject body)
     {
         if (parts.Hud is null) return null;
-        var panel = UiKit.Panel(parts.Hud.transform, "HelicopterHealth", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(320f, 44f), new Color(0.04f, 0.06f, 0.1f, 0.72f));
+        // Above the captions and the key hint at the foot of the screen, which it would cover.
+        var panel = UiKit.Panel(parts.Hud.transform, "HelicopterHealth", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(320f, 44f), new Color(0.04f, 0.06f, 0.1f, 0.72f));
         panel.raycastTarget = false;
         UiKit.Label(panel.transform, "HelicopterLabel", "HELICOPTER", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(120f, 30f), 18f, TextAnchor.MiddleLeft, Theme.TextDim, bold: true);
         var fill = UiKit.Bar(panel.transform, "HelicopterBar", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(180f, 22f), 1f, Theme.Accent);
