@@ -27,7 +27,11 @@ sealed class FootPilot
     /// <summary>Closer than this with no clear shot, the player steps aside rather than walking on.</summary>
     const float SidestepWithin = 9f;
 
+    /// <summary>How long the player circles one way round a foe he has no shot at before trying the other.</summary>
+    const float CircleSeconds = 4f;
+
     readonly PilotHands hands;
+    float circleSide = 1f, circleUntil;
     readonly NavMeshPath path = new();
     float nextKeyAt;
     Vector3[] corners = [];
@@ -113,16 +117,23 @@ sealed class FootPilot
             if (distance < KeepAway) hands.Hold(Key.S);
             return;
         }
-        // Close, with something between (a vehicle the map does not know): sidestep round it, sights on him.
+        // Close, with something between (a vehicle the map does not know): circle round it to one side with the
+        // sights on him, the other side after a while; stepping to and fro in one place never gets round.
         if (distance < SidestepWithin)
         {
+            if (Time.time >= circleUntil)
+            {
+                circleSide = -circleSide;
+                circleUntil = Time.time + CircleSeconds;
+            }
             LookAt(player, aim);
-            hands.Hold((int)(Time.time / 1.5f) % 2 == 0 ? Key.D : Key.A);
-            hands.Hold(Key.S);
+            hands.Hold(circleSide > 0 ? Key.D : Key.A);
+            if (distance < KeepAway / 3f) hands.Hold(Key.S);
             return;
         }
         // No shot from here: walk round what is in the way.
-        var feet = player.body.transform.position;
+        // From the feet, not the body's middle: from there a prop's top nearby is the nearer piece of the map.
+        var feet = player.body.transform.position - Vector3.UnitY * (player.walker.standingHeight / 2f);
         var way = foe.transform.position;
         if (Time.time >= replanAt || !ReferenceEquals(foe, pathTo))
         {
@@ -137,9 +148,28 @@ sealed class FootPilot
                 break;
             }
         LookAt(player, new Vector3(way.X, eye.Y, way.Z));
+        // Held up by what the map does not know (a parked bike, a car): a step back and sideways, then on again.
+        if (Time.time < sidestepUntil)
+        {
+            hands.Hold(circleSide > 0 ? Key.D : Key.A);
+            hands.Hold(Key.S);
+            return;
+        }
         hands.Hold(Key.W);
         if (distance > 15f) hands.Hold(Key.LeftShift);
+        if ((feet - heldAt).Flat().Length() > HeldUpMetres) (heldAt, heldSince) = (feet, Time.time);
+        else if (Time.time - heldSince > HeldUpSeconds)
+        {
+            circleSide = -circleSide;
+            sidestepUntil = Time.time + HeldUpSeconds;
+            heldSince = sidestepUntil;
+        }
     }
+
+    /// <summary>Walking, the player counts as held up once he has moved less than this in that many seconds.</summary>
+    const float HeldUpMetres = 0.5f, HeldUpSeconds = 1f;
+    Vector3 heldAt;
+    float heldSince, sidestepUntil;
 
     /// <summary>The upper chest, or the head: over a car's roof or a bike's saddle where the chest would not be.</summary>
     static Vector3 AimPoint(Component foe, bool high)

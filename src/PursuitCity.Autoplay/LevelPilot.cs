@@ -2,6 +2,7 @@ using System.Numerics;
 using PursuitCity.Content.Gameplay;
 using PursuitCity.Engine;
 using PursuitCity.Game.Level;
+using PursuitCity.Game.Pursuit;
 using PursuitCity.Game.State;
 using PursuitCity.Kits.Bike;
 using PursuitCity.Kits.Car;
@@ -71,6 +72,8 @@ public sealed class LevelPilot
             playing = level;
             Reset();
             keys = SceneObject.FindObjectOfType<GameplayKeys>();
+            // The roads the minimap's route line follows, which a rider keeps to.
+            riding.roads = SceneObject.FindObjectOfType<PursuitCity.Content.City.RouteGuide>()?.city?.network;
             tutorial = null;
             tutorialLooked = false;
         }
@@ -132,7 +135,8 @@ public sealed class LevelPilot
         var player = keys?.player;
         if (player is null) return;
         bool onBike = !level.IsEqipedMode;
-        if (Tutorial() is int step)
+        // A step is done where it can be: the riding steps on the bike, the rest on foot; otherwise play on until there.
+        if (Tutorial() is int step && step <= RiddenTutorialSteps == onBike)
         {
             DoTutorialStep(step, level, player, onBike);
             return;
@@ -158,8 +162,9 @@ public sealed class LevelPilot
             else if (foe is not null)
             {
                 float distance = Vector3.Distance(foe.transform.position, bike.transform.position);
-                // Near enough, or the way there cannot be ridden (a barrier, a wall): the rest is on foot.
-                if ((distance < GetOffDistance || riding.backOuts > 0) && riding.Slow(bike))
+                // Near enough, or the last stretch cannot be ridden (a barrier, a wall): the rest is on foot. Held up
+                // farther off, the bike backs out and tries again: on foot it would only be called back.
+                if ((distance < GetOffDistance || riding.backOuts > 0 && distance < RideBeyond) && riding.Slow(bike))
                 {
                     pilot.Doing = "getting off";
                     hands.LetGo();
@@ -228,6 +233,9 @@ public sealed class LevelPilot
         var goal = at + Vector3.Normalize(away) * KeepAwayDistance;
         riding.RideTo(bike, NavMesh.SamplePosition(goal, out var hit, KeepAwayDistance) ? hit.position : goal, null);
     }
+
+    /// <summary>The tutorial's steps up to getting off are done on the bike.</summary>
+    const int RiddenTutorialSteps = 5;
 
     /// <summary>The tutorial's step on screen, or null.</summary>
     int? Tutorial()
@@ -298,11 +306,15 @@ public sealed class LevelPilot
         return null;
     }
 
-    /// <summary>The gang's vehicle on the move: driven by its AI with its crew group aboard.</summary>
+    /// <summary>
+    /// The gang's vehicle on the move, a helicopter too: driven by its AI with a chase not yet captured. The city's
+    /// traffic is driven the same way but has no chase.
+    /// </summary>
     static SceneObject? ChasedVehicle()
     {
         foreach (var driver in SceneObject.FindObjectsOfType<AIDriver>())
-            if (driver.enabled && driver.gameObject.transform.Find("Gangsters") is not null) return driver.gameObject;
+            if (driver.enabled && driver.GetComponent<CheckDistance>() is { isCaptured: false })
+                return driver.gameObject;
         return null;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PursuitCity.Content.City;
 using PursuitCity.Engine;
 
 namespace PursuitCity.Autoplay;
@@ -13,6 +14,14 @@ sealed class RidingPilot
     const float ReplanSeconds = 0.5f;
     /// <summary>Steering reaches full lock at this many degrees off the way.</summary>
     const float FullLockDegrees = 25f;
+    /// <summary>The point steered for lies this many seconds of riding ahead along the way, within these bounds in metres.</summary>
+    const float LookAheadSeconds = 0.8f, MinLookAhead = 5f, MaxLookAhead = 22f;
+    /// <summary>Speeds the rider aims for: flat out, and through a corner sharper than <see cref="SharpCornerDegrees"/>.</summary>
+    const float TopWanted = 40f, CornerWanted = 11f, SharpCornerDegrees = 50f;
+    /// <summary>What the rider counts on the brake to take off, a little under what it does.</summary>
+    const float BrakingDeceleration = 14f;
+    /// <summary>Traffic ahead is looked for at this height, and passed this far to its side (a lane's width).</summary>
+    const float SensorHeight = 0.5f, PassingOffset = 3.2f;
 
     readonly PilotHands hands;
     readonly NavMeshPath path = new();
@@ -21,6 +30,12 @@ sealed class RidingPilot
     float stuckSince = -1f, reverseUntil;
 
     public RidingPilot(PilotHands hands) => this.hands = hands;
+
+    /// <summary>
+    /// The city's roads, when the scene has them: the bike keeps to them as the minimap's route line does, and
+    /// the navigation mesh, which runs over pavements, squares and yards alike, finds the way off them.
+    /// </summary>
+    public RoadNetwork? roads;
 
     /// <summary>How often the bike has had to back out since the last reset: a way it cannot ride.</summary>
     public int backOuts { get; private set; }
@@ -66,24 +81,29 @@ sealed class RidingPilot
 
         if (Time.time < reverseUntil)
         {
-            hands.Stick(-Steer(bike, WayPoint(at, target)), -1f);
+            hands.Stick(-Steer(bike, LookAhead(at, target, MinLookAhead)), -1f);
             return;
         }
         if (Time.time >= replanAt)
         {
             replanAt = Time.time + ReplanSeconds;
-            corners = NavMesh.CalculatePath(at, target, path) ? path.corners : [];
+            // Ridden to at street level: a helicopter's place in the air would find the way onto a roof.
+            corners = Plan(at, target with { Y = at.Y });
         }
-        var way = WayPoint(at, target);
+        // Aimed at a point further along the way the faster the bike goes: aimed a few metres ahead at speed,
+        // the steering swings from lock to lock and the brake for the swings keeps the bike at a crawl.
+        var way = LookAhead(at, target, Math.Clamp(speed * LookAheadSeconds, MinLookAhead, MaxLookAhead));
         // Close behind a vehicle, go for where it will be, not along the path to where it was.
         if (chased is not null && distance < 25f && !Physics.Linecast(at + Vector3.UnitY, target + Vector3.UnitY, PursuitCity.Kits.Layers.Mask(PursuitCity.Kits.Layers.World)))
             way = target + (chased.GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero) * 0.5f;
 
+        way = PastTraffic(bike, way, chased, speed);
+
         float steer = Steer(bike, way);
-        float wanted = MathF.Abs(steer) > 0.9f ? 7f : 30f;
+        float wanted = MathF.Min(TurnSpeed(bike, way), CornerSpeed(at, speed));
         if (chased is null && stopWithin > 0f) wanted = MathF.Min(wanted, 4f + (distance - stopWithin));
         float throttle = speed < wanted ? 1f : 0f;
-        if (speed > wanted + 4f) hands.Hold(Key.Space);
+        if (speed > wanted + 3f) hands.Hold(Key.Space);
         hands.Stick(steer, throttle);
 
         // Held against a wall: back out, turning the other way.
@@ -100,11 +120,135 @@ sealed class RidingPilot
         else stuckSince = -1f;
     }
 
-    Vector3 WayPoint(Vector3 at, Vector3 target)
+    /// <summary>Off the road by more than this, the bike finds its way onto it (or from it) over the navigation mesh.</summary>
+    const float OffRoad = 8f;
+
+    /// <summary>The way to ride: along the roads with the stretches off them over the navigation mesh, or all over the mesh.</summary>
+    Vector3[] Plan(Vector3 at, Vector3 target)
     {
-        foreach (var corner in corners)
-            if ((corner - at).Flat().Length() > 4f) return corner;
+        if (roads is null) return NavMesh.CalculatePath(at, target, path) ? path.corners : [];
+        // From the bike onto the nearest road, along the roads, and off the road nearest to the target.
+        var line = roads.Way(at, target);
+        var way = new List<Vector3>();
+        Join(way, at, line[1]);
+        way.AddRange(line.Skip(2).Take(line.Count - 4));
+        Join(way, line[^2], target);
+        return [.. way];
+    }
+
+    /// <summary>Adds the stretch from <paramref name="from"/> to <paramref name="to"/>: straight when short, else over the mesh.</summary>
+    void Join(List<Vector3> way, Vector3 from, Vector3 to)
+    {
+        if ((to - from).Flat().Length() > OffRoad && NavMesh.CalculatePath(from, to, path)) way.AddRange(path.corners);
+        else
+        {
+            way.Add(from);
+            way.Add(to);
+        }
+    }
+
+    /// <summary>
+    /// With a vehicle in the lane ahead that is not the one chased (the city's traffic, a parked car), the point
+    /// steered for moves out past its clearer side, as a rider overtakes; the bike's sweep would otherwise hold
+    /// it behind at the traffic's pace.
+    /// </summary>
+    static Vector3 PastTraffic(SceneObject bike, Vector3 way, SceneObject? chased, float speed)
+    {
+        var origin = bike.transform.position + Vector3.UnitY * SensorHeight;
+        var forward = bike.transform.forward.Flat();
+        if (forward.LengthSquared() < 1e-6f) return way;
+        forward = Vector3.Normalize(forward);
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        float reach = MinLookAhead + speed * LookAheadSeconds * 1.5f;
+        // Three rays, the bike's width apart: a car a little to one side holds the bike as surely as one dead ahead.
+        RaycastHit? nearest = null;
+        foreach (float offset in sensorOffsets)
+            if (Physics.Raycast(origin + right * offset, forward, out var hit, reach, movingLayers)
+                && !(chased is not null && hit.rigidbody?.gameObject == chased) && (nearest is null || hit.distance < nearest.Value.distance))
+                nearest = hit;
+        if (nearest is not RaycastHit blocker) return way;
+        float Clear(float side)
+        {
+            var direction = Vector3.Normalize(forward * blocker.distance + right * side * PassingOffset);
+            return Physics.Raycast(origin, direction, out var h, reach, trafficLayers) ? h.distance : reach;
+        }
+        float sideToPass = Clear(-1f) >= Clear(1f) ? -1f : 1f;
+        return blocker.point + right * sideToPass * PassingOffset + forward * MinLookAhead;
+    }
+
+    static readonly float[] sensorOffsets = [-0.6f, 0f, 0.6f];
+    /// <summary>What is overtaken: vehicles. A wall ahead is turned away from along the way, not passed.</summary>
+    static readonly int movingLayers = PursuitCity.Kits.Layers.Mask(PursuitCity.Kits.Layers.Vehicles);
+    static readonly int trafficLayers = PursuitCity.Kits.Layers.Mask(PursuitCity.Kits.Layers.World, PursuitCity.Kits.Layers.Vehicles);
+
+    /// <summary>
+    /// The point <paramref name="ahead"/> metres on along the way from where the bike is beside it, or the target
+    /// once the way is shorter than that.
+    /// </summary>
+    Vector3 LookAhead(Vector3 at, Vector3 target, float ahead)
+    {
+        if (corners.Length < 2) return target;
+        int leg = NearestLeg(at);
+        var from = Project(at, corners[leg], corners[leg + 1]);
+        for (int i = leg + 1; i < corners.Length; i++)
+        {
+            var step = corners[i] - from;
+            float length = step.Flat().Length();
+            if (length >= ahead) return from + step * (ahead / length);
+            ahead -= length;
+            from = corners[i];
+        }
         return target;
+    }
+
+    /// <summary>The fastest the bike takes the sharpest corner of the way within its braking distance.</summary>
+    float CornerSpeed(Vector3 at, float speed)
+    {
+        if (corners.Length < 3) return TopWanted;
+        float reach = speed * speed / (2f * BrakingDeceleration) + MinLookAhead;
+        int leg = NearestLeg(at);
+        var from = Project(at, corners[leg], corners[leg + 1]);
+        float wanted = TopWanted;
+        for (int i = leg + 1; i < corners.Length - 1; i++)
+        {
+            reach -= (corners[i] - from).Flat().Length();
+            from = corners[i];
+            if (reach < 0f) break;
+            var into = (corners[i] - corners[i - 1]).Flat();
+            var outOf = (corners[i + 1] - corners[i]).Flat();
+            if (into.LengthSquared() < 1e-4f || outOf.LengthSquared() < 1e-4f) continue;
+            float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(into), Vector3.Normalize(outOf)), -1f, 1f)) * Mathf.Rad2Deg;
+            if (turn > SharpCornerDegrees) wanted = MathF.Min(wanted, CornerWanted);
+        }
+        return wanted;
+    }
+
+    /// <summary>Slow while the point aimed at lies well off the bike's heading: a turn on the spot, not a weave.</summary>
+    static float TurnSpeed(SceneObject bike, Vector3 way)
+    {
+        var local = bike.transform.InverseTransformPoint(way);
+        float off = MathF.Abs(MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg);
+        return off > SharpCornerDegrees ? CornerWanted * 0.7f : TopWanted;
+    }
+
+    int NearestLeg(Vector3 at)
+    {
+        int best = 0;
+        float nearest = float.PositiveInfinity;
+        for (int i = 0; i < corners.Length - 1; i++)
+        {
+            float d = (Project(at, corners[i], corners[i + 1]) - at).Flat().LengthSquared();
+            if (d < nearest) (best, nearest) = (i, d);
+        }
+        return best;
+    }
+
+    static Vector3 Project(Vector3 at, Vector3 a, Vector3 b)
+    {
+        var ab = (b - a).Flat();
+        float lengthSquared = ab.LengthSquared();
+        if (lengthSquared < 1e-6f) return a;
+        return a + (b - a) * Math.Clamp(Vector3.Dot((at - a).Flat(), ab) / lengthSquared, 0f, 1f);
     }
 
     static float Steer(SceneObject bike, Vector3 way)

@@ -20,5 +20,6 @@ public static class GameScenes
         Scenes.Register(SceneIndex.AdsSandbox, "Ads sandbox", Sandbox.AdsSandboxScene.Build);
         Scenes.Register(SceneIndex.KitSandbox, "Kit Sandbox", Sandbox.KitSandboxScene.Build);
         Scenes.Register(SceneIndex.KitSandboxOnFoot, "Kit Sandbox On Foot", Sandbox.KitSandboxScene.BuildOnFoot);
+        Scenes.Register(SceneIndex.CityTour, "City Tour", City.CityTourScene.Build);
     }
 }

@@ -198,6 +198,7 @@ sealed class GameLoop : IDisposable
         audio?.Dispose();
         scaledView.Dispose();
         world.Dispose();
+        ui.Dispose();
         fonts.Dispose();
         textures.Clear();
     }

@@ -17,4 +17,6 @@ public static class SceneIndex
     public const int KitSandbox = 9;
     /// <summary>The same block, starting on foot in front of the target dummy.</summary>
     public const int KitSandboxOnFoot = 10;
+    /// <summary>A look round the city: a bike riding on its own, then fixed shots of streets, roofs, plaza and compounds.</summary>
+    public const int CityTour = 11;
 }

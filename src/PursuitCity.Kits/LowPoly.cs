@@ -74,6 +74,13 @@ public sealed class LowPoly
         return this;
     }
 
+    /// <summary>Another model (its vertex colours kept), moved by a row-vector matrix.</summary>
+    public LowPoly Append(Mesh mesh, Matrix4x4 transform)
+    {
+        builder.Append(mesh, transform);
+        return this;
+    }
+
     public Mesh ToMesh(string name) => builder.ToMesh(name);
 
     /// <summary>Makes a child object that draws the model with a plain white material (the colours are in the vertices).</summary>

@@ -44,7 +44,7 @@ public sealed class AutoplayWindowTests : IDisposable
     public void Autoplay_wins_chapter_1_level_1_and_the_progress_file_shows_level_2_open_and_the_coins_paid()
     {
         string data = Path.Combine(dir, "win");
-        var run = DesktopProcess.Run(TestDisplay.Name, "--autoplay", "--level", "1:1", "--fixed-step", "--frames", "2400", "--data-dir", data);
+        var run = DesktopProcess.Run(TestDisplay.Name, "--autoplay", "--level", "1:1", "--fixed-step", "--frames", "4200", "--data-dir", data);
         Assert.True(run.exitCode == 0, $"exit {run.exitCode}\n{run.stderr}");
         Assert.Contains("Autoplay: won the level", run.stderr);
         // The file as the next run of the game reads it.

@@ -27,7 +27,7 @@ public class LevelPlaythroughTests
         player.RunUntilWon();
 
         Assert.Contains(player.Transcript, line => line.EndsWith("doing tutorial step 1", StringComparison.Ordinal));
-        Assert.Contains(player.Transcript, line => line.EndsWith("doing tutorial step 5", StringComparison.Ordinal));
+        Assert.Contains(player.Transcript, line => line.EndsWith("doing tutorial step 6", StringComparison.Ordinal));
         Assert.Equal(before + LevelManager.CoinsPerLevel, Player.CoinsOnDisk);
         Assert.Equal(2, Progress.chapters[0].unlockLevels);
         Assert.Equal(1, Progress.chapters[1].unlockLevels);

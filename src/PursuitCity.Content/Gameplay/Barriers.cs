@@ -1,4 +1,5 @@
 using System.Numerics;
+using PursuitCity.Content.City;
 using PursuitCity.Engine;
 using PursuitCity.Game.Level;
 
@@ -13,17 +14,21 @@ public static class Barriers
     const float Height = 1.1f, Thickness = 0.5f, VolumeDepth = 5f;
     static readonly Color concrete = new(0.72f, 0.71f, 0.68f), stripe = new(0.85f, 0.2f, 0.15f);
 
-    /// <summary>The chapter 1 levels with a barrier: level number, the middle of the wall and its heading.</summary>
-    static (int level, Vector3 centre, float yaw, float width)[] Placed =>
+    /// <summary>The chapter 1 levels with a barrier, and the compound whose gate it closes.</summary>
+    static (int level, string compound)[] Placed =>
     [
-        // The mouth of the west yard, between its two blocks.
-        (2, new(-36.5f, 0f, 0f), 90f, 19f),
+        (3, "Warehouse Compound"),
     ];
 
     public static void Build(GameplayParts parts)
     {
-        foreach (var (number, centre, yaw, width) in Placed)
-            Create(parts.Level.Levels[number - 1].LevelObject!.transform, centre, yaw, width);
+        foreach (var (number, compound) in Placed)
+        {
+            // The gate's place is on the pavement before it, facing in; the wall line is where the pavement ends.
+            var gate = parts.City.Place(compound + " Gate");
+            var centre = gate.position + Vector3.Transform(Vector3.UnitZ, gate.rotation) * (CityLayout.PavementWidth - 1.5f + 0.2f);
+            Create(parts.Level.Levels[number - 1].LevelObject!.transform, centre, gate.yaw, CityGrounds.GateWidth - 0.8f);
+        }
     }
 
     public static Trigger Create(Transform level, Vector3 centre, float yaw, float width)

@@ -19,15 +19,15 @@ public static class EndlessContent
         for (int i = 0; i < missions.Length; i++)
         {
             var m = missions[i];
-            var route = m.Clockwise ? GangsterVehicles.Clockwise(m.StartCorner) : GangsterVehicles.Anticlockwise(m.StartCorner);
-            var car = GangsterVehicles.Create(parts, holder.transform, $"Mission {i + 1} {m.Vehicle}", m.Kind, m.Start, route, m.Speed, m.Crew);
+            var car = GangsterVehicles.Create(parts, holder.transform, $"Mission {i + 1} {m.Vehicle}", m.Kind, m.Route, parts.City.Place(m.Place).position, m.Speed, m.Crew);
             enemies[i] = new Cars { car = car, carobjectives = m.Crew, details = m.Details };
         }
         endless.enemies = enemies;
         endless.texts = missions.Select(static m => m.Briefing).ToArray();
 
-        var spots = new MinimapMarker?[EndlessMissions.Spots.Length];
-        for (int i = 0; i < spots.Length; i++) spots[i] = MissionSpot.Create(holder.transform, "Mission Spot " + (i + 1), EndlessMissions.Spots[i]);
+        var places = EndlessMissions.SpotPlaces;
+        var spots = new MinimapMarker?[places.Length];
+        for (int i = 0; i < spots.Length; i++) spots[i] = MissionSpot.Create(holder.transform, "Mission Spot " + (i + 1), parts.City.Place(places[i]).position);
         endless.spots = spots;
 
         EndlessHud.Build(parts.Hud!.transform, parts.Panels!.transform, endless);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using PursuitCity.Content.Sandbox;
+using PursuitCity.Content.City;
 using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
 using PursuitCity.Game.Level;
@@ -12,7 +12,7 @@ using PursuitCity.Kits.Shooter;
 namespace PursuitCity.Content.Gameplay;
 
 /// <summary>
-/// The gangster vehicles that levels chase, round the ring road under their level's objects: each with its
+/// The gangster vehicles that levels chase, round the city's loop routes under their level's objects: each with its
 /// AI driver, its chase (capture distance, crew release) and its crew of gangsters waiting out of sight
 /// beside it. A level that gets a chase counts the crew (or the helicopter) among its objectives and says
 /// so first in its instruction.
@@ -25,13 +25,16 @@ public static class GameplayChases
 
     static Chase[] Table =>
     [
-        new(1, 1, Vehicle.Sedan, 2, "A gang car is getting away on the ring road: catch it and take down its crew."),
+        new(1, 1, Vehicle.Sedan, 2, "A gang car is getting away: catch it and take down its crew."),
         new(1, 4, Vehicle.Atv, 1, "A gangster flees on an ATV: catch him and take him down."),
-        new(1, 5, Vehicle.Helicopter, 0, "An enemy helicopter circles the ring: catch up with it and shoot it down."),
+        new(1, 5, Vehicle.Helicopter, 0, "An enemy helicopter is circling the city: catch up with it and shoot it down."),
         new(1, 6, Vehicle.Bike, 1, "A gang biker is on the run: ride him down and take him out."),
-        new(1, 7, Vehicle.Van, 3, "A gang van is loose on the ring road: stop it and take down its crew."),
+        new(1, 7, Vehicle.Van, 3, "A gang van is loose in the city: stop it and take down its crew."),
         new(2, 2, Vehicle.BusAndVan, 1, "A gang van is after the city bus: when it catches the bus, take down its crew."),
     ];
+
+    /// <summary>The levels that have a chase, as (chapter, level).</summary>
+    public static IEnumerable<(int chapter, int level)> ChasedLevels => Table.Select(static c => (c.Chapter, c.Level));
 
     /// <summary>The helicopter's capture distance: it flies 12 units above the road.</summary>
     const float HelicopterCapture = 24f;
@@ -44,7 +47,7 @@ public static class GameplayChases
             if (chase.Level > levels.Length || levels[chase.Level - 1].LevelObject is not { } levelObject) continue;
             var data = levels[chase.Level - 1];
             var group = new SceneObject("Chase", levelObject.transform).transform;
-            var start = StartAhead(data.SpawnPoint, group);
+            var start = StartAhead(parts.City, data.SpawnPoint, group);
             data.Objective += chase.Vehicle switch
             {
                 Vehicle.Helicopter => 1 + BuildHelicopter(parts, group, start),
@@ -55,33 +58,28 @@ public static class GameplayChases
         }
     }
 
-    /// <summary>Where a chase sets off: in the player's lane ahead of the level's start, and its route round the ring from there.</summary>
+    /// <summary>Where a chase sets off: in the player's lane ahead of the level's start, and its route round the city's loop from there.</summary>
     readonly record struct Start(Vector3 Position, Quaternion Heading, Vector3 Forward, WaypointRoute Route);
 
-    const float HeadStart = 25f;
+    /// <summary>Far enough ahead that a chase is a chase: a capture comes at 20 m, and a gang car caught before the rider has
+    /// learnt to steer teaches nothing.</summary>
+    const float HeadStart = 70f;
 
     /// <summary>
-    /// <see cref="HeadStart"/> metres ahead of the level's spawn point, heading its way; every level starts in the ring's
-    /// anticlockwise lane, so the route runs that way from the first corner ahead.
+    /// <see cref="HeadStart"/> metres ahead of the level's spawn point, heading its way, in the lane of the city's
+    /// loop route that runs that way nearest to there, and that route on from there.
     /// </summary>
-    static Start StartAhead(Transform? spawn, Transform group)
+    static Start StartAhead(CityMap city, Transform? spawn, Transform group)
     {
-        var from = spawn?.position ?? GangsterVehicles.Anticlockwise()[3];
+        var from = spawn?.position ?? Vector3.Zero;
         var forward = spawn is null ? Vector3.UnitZ : spawn.forward.Flat();
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        var position = new Vector3(from.X, 0f, from.Z) + forward * HeadStart;
-        int first = 0;
-        float nearest = float.PositiveInfinity;
-        var corners = GangsterVehicles.Anticlockwise();
-        for (int i = 0; i < corners.Length; i++)
-        {
-            var to = corners[i] - position;
-            float along = Vector3.Dot(to, forward);
-            if (along > 0f && along < nearest && (to - forward * along).Length() < 1f) (first, nearest) = (i, along);
-        }
-        var route = WaypointRoute.Create("Ring Route", GangsterVehicles.Anticlockwise(first), loop: true);
+        var (name, position, ahead) = city.RouteAhead(new Vector3(from.X, 0f, from.Z) + forward * HeadStart, forward);
+        var route = WaypointRoute.Create(name, ahead, loop: true);
         route.transform.SetParent(group, worldPositionStays: true);
-        return new Start(position, Quat.LookRotation(forward), forward, route);
+        var heading = (ahead[0] - position).Flat();
+        heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : forward;
+        return new Start(position, Quat.LookRotation(heading), heading, route);
     }
 
     static int BuildGroundChase(GameplayParts parts, Transform group, Start start, Vehicle kind, int crew)
@@ -103,7 +101,7 @@ public static class GameplayChases
     /// </summary>
     const float BusLead = 20f, BusReach = 8f;
 
-    /// <summary>A bus level: the city bus drives the ring and a gang van follows it; the van's crew jumps out when it catches the bus.</summary>
+    /// <summary>A bus level: the city bus drives its loop and a gang van follows it; the van's crew jumps out when it catches the bus.</summary>
     static int BuildBusChase(GameplayParts parts, Transform group, Start start, int crew)
     {
         var route = start.Route;
@@ -120,10 +118,12 @@ public static class GameplayChases
         chase.isbusLevel = true;
         chase.Bus = bus;
         chase.Dis = BusReach;
+        // It closes on the bus it is after instead of swerving out to pass it, which ran it onto the kerb.
+        van.GetComponent<AIDriver>()!.obstacleLayers = Layers.Mask(Layers.World, Layers.PlayerBody);
         return crew;
     }
 
-    /// <summary>The helicopter circles the ring at its height; caught up with, it hovers, faces the player and fires.</summary>
+    /// <summary>The helicopter flies its loop at its height; caught up with, it hovers, faces the player and fires.</summary>
     static int BuildHelicopter(GameplayParts parts, Transform group, Start start)
     {
         var route = start.Route;
@@ -154,7 +154,8 @@ public static class GameplayChases
     static Image? HealthBar(GameplayParts parts, SceneObject body)
     {
         if (parts.Hud is null) return null;
-        var panel = UiKit.Panel(parts.Hud.transform, "HelicopterHealth", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(320f, 44f), new Color(0.04f, 0.06f, 0.1f, 0.72f));
+        // Above the captions and the key hint at the foot of the screen, which it would cover.
+        var panel = UiKit.Panel(parts.Hud.transform, "HelicopterHealth", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(320f, 44f), new Color(0.04f, 0.06f, 0.1f, 0.72f));
         panel.raycastTarget = false;
         UiKit.Label(panel.transform, "HelicopterLabel", "HELICOPTER", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(120f, 30f), 18f, TextAnchor.MiddleLeft, Theme.TextDim, bold: true);
         var fill = UiKit.Bar(panel.transform, "HelicopterBar", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(180f, 22f), 1f, Theme.Accent);

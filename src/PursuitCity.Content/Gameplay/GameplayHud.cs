@@ -36,10 +36,12 @@ public static class GameplayHud
         var map = MapView.Create(h, new Vector2(1f, 0f), new Vector2(-20f, 20f), 220f, mapGround, mapFrame);
         map.range = 70f;
         foreach (var area in parts.MapAreas) map.AddArea(area);
+        City.RouteGuide.Attach(map, parts.City);
         parts.Map = map;
 
         var crosshair = UiKit.Icon(h, "Crosshair", CrosshairSprite(), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), Game.Level.LevelManager.AimClear);
         level.Crosshair = crosshair;
+        if (parts.Player is not null) HitMarker.Attach(h, parts.Player.body.GetComponentsInChildren<Weapon>(includeInactive: true));
 
         var driving = new SceneObject("DrivingControls", h).AddComponent<RectTransform>();
         driving.Stretch();

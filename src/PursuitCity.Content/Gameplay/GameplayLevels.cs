@@ -1,4 +1,5 @@
 using System.Globalization;
+using PursuitCity.Content.City;
 using System.Numerics;
 using PursuitCity.Content.Levels;
 using PursuitCity.Engine;
@@ -30,6 +31,7 @@ public static class GameplayLevels
         string name = string.Create(CultureInfo.InvariantCulture, $"Chapter {chapter} Level {number}");
         var levelObject = new SceneObject(name, root);
         foreach (var spot in spec.Enemies) parts.CreateEnemy(parts, spot, levelObject.transform);
+        if (spec.Night) levelObject.AddComponent<NightLook>();
         levelObject.SetActive(false);
 
         var spawn = new SceneObject(name + " Spawn Point", root).transform;

@@ -17,6 +17,8 @@ public sealed class GameplayParts
     public required LevelManager Level;
     public SceneObject Controller => Level.gameObject;
 
+    /// <summary>The city's roads, routes and named places.</summary>
+    public City.CityMap City = new();
     /// <summary>The city's ground, roads and buildings as the minimap draws them.</summary>
     public readonly List<MapArea> MapAreas = new();
 

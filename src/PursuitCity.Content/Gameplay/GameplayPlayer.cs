@@ -30,9 +30,10 @@ public static class GameplayPlayer
         var vehicles = new SceneObject[VehicleCount];
         for (int n = 1; n <= VehicleCount; n++)
         {
-            // Parked in a row by the east road; the one chosen is brought to the player when the level starts.
+            // Parked in a row in the police bay; the one chosen is brought to the player when the level starts.
+            var bay = parts.City.Place("Police Bay");
             var vehicle = BikeFactory.CreatePlayerVehicle(n, n == 4 ? "Police Car" : "Police Bike " + n,
-                new Vector3(26f, 0f, -40f + 5f * n), Quaternion.Identity);
+                bay.position + new Vector3(0f, 0f, 5f * (n - 1)), bay.rotation);
             Layers.SetRecursively(vehicle, Layers.Vehicles);
             vehicle.tag = "Bike";
             var input = vehicle.AddComponent<PlayerVehicleInput>();

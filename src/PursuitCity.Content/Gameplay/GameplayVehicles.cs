@@ -6,8 +6,8 @@ using PursuitCity.Kits.Car;
 namespace PursuitCity.Content.Gameplay;
 
 /// <summary>
-/// The flying car with its controls, and the city's small behaviours: pedestrians to knock down, the turning
-/// sky. (The player's loadout and health bar are wired with the player and the HUD.)
+/// The flying car with its controls, and the city's small behaviours: the player's vehicles knock down the
+/// city's pedestrians, the sky turns. (The player's loadout and health bar are wired with the player and the HUD.)
 /// </summary>
 public static class GameplayVehicles
 {
@@ -35,6 +35,5 @@ public static class GameplayVehicles
         }
 
         parts.Controller.AddComponent<RotateSkyBox>().speed = SkySpeed;
-        Pedestrians.Build();
     }
 }

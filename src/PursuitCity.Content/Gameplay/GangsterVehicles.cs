@@ -1,5 +1,4 @@
 using System.Numerics;
-using PursuitCity.Content.Sandbox;
 using PursuitCity.Engine;
 using PursuitCity.Game.Pursuit;
 using PursuitCity.Kits;
@@ -9,32 +8,37 @@ using PursuitCity.Kits.Car;
 namespace PursuitCity.Content.Gameplay;
 
 /// <summary>
-/// The gangsters' vehicles of the levels and the endless missions: a car-kit vehicle driven by an AI driver
-/// round a route on the ring road, its crew waiting at its doors in its "Gangsters" group, and its chase,
-/// which captures it once the player is near and lets the crew out to fight.
+/// The gangsters' vehicles of the levels and the endless missions: a car-kit vehicle in a paint of the gang's
+/// driven by an AI driver round one of the city's loop routes, its crew waiting at its doors in its
+/// "Gangsters" group, and its chase, which captures it once the player is near and lets the crew out to fight.
 /// </summary>
 public static class GangsterVehicles
 {
-    /// <summary>The ring road's lanes: each side's right-hand lane is 2.5 m off the road's middle.</summary>
-    const float Lane = 2.5f;
-    static readonly float inner = KitSandboxScene.RingRoad - Lane, outer = KitSandboxScene.RingRoad + Lane;
+    /// <summary>The gang's paints: dark and a few loud ones, so two of their vehicles in a level seldom look alike.</summary>
+    static readonly Color[] paints =
+    [
+        new(0.08f, 0.08f, 0.09f), new(0.42f, 0.06f, 0.07f), new(0.1f, 0.25f, 0.16f), new(0.22f, 0.23f, 0.25f),
+        new(0.1f, 0.14f, 0.32f), new(0.62f, 0.45f, 0.1f), new(0.45f, 0.12f, 0.4f), new(0.85f, 0.85f, 0.82f),
+    ];
 
-    /// <summary>Once round the ring on its outer lane, anticlockwise seen from above, from the corner after <paramref name="startCorner"/>.</summary>
-    public static Vector3[] Anticlockwise(int startCorner = 0) =>
-        Rotate([new(outer, 0f, outer), new(-outer, 0f, outer), new(-outer, 0f, -outer), new(outer, 0f, -outer)], startCorner);
-
-    /// <summary>Once round the ring on its inner lane, clockwise seen from above.</summary>
-    public static Vector3[] Clockwise(int startCorner = 0) =>
-        Rotate([new(inner, 0f, -inner), new(-inner, 0f, -inner), new(-inner, 0f, inner), new(inner, 0f, inner)], startCorner);
+    /// <summary>A paint picked from the vehicle's name, the same on every run.</summary>
+    public static Color PaintOf(string name)
+    {
+        int sum = 0;
+        foreach (char ch in name) sum = sum * 31 + ch;
+        return paints[(sum & int.MaxValue) % paints.Length];
+    }
 
     /// <summary>
-    /// A vehicle that starts at <paramref name="start"/> and loops the route's corners, with <paramref name="crew"/>
-    /// enemies aboard. Built inactive: a level script or a mission switches it on.
+    /// A vehicle that joins the city's loop route <paramref name="routeName"/> where it passes nearest to
+    /// <paramref name="near"/> and drives it round, with <paramref name="crew"/> enemies aboard. Built inactive:
+    /// a level script or a mission switches it on.
     /// </summary>
-    public static SceneObject Create(GameplayParts parts, Transform parent, string name, CarKind kind, Vector3 start, Vector3[] route, float speed, int crew)
+    public static SceneObject Create(GameplayParts parts, Transform parent, string name, CarKind kind, string routeName, Vector3 near, float speed, int crew)
     {
+        var (start, route) = parts.City.RouteFrom(routeName, near);
         var heading = route[0] - start;
-        var car = CarFactory.Create(kind, name, start, Quat.LookRotation(new Vector3(heading.X, 0f, heading.Z)));
+        var car = CarFactory.Create(kind, name, start, Quat.LookRotation(new Vector3(heading.X, 0f, heading.Z)), PaintOf(name));
         var path = WaypointRoute.Create(name + " Route", route, loop: true);
         path.transform.SetParent(parent, worldPositionStays: true);
         Chase(parts, car, parent, path, speed, crew);
@@ -59,6 +63,7 @@ public static class GangsterVehicles
         Crew(parts, vehicle, crew);
 
         var chase = vehicle.AddComponent<CheckDistance>();
+        chase.CrewReleased += static c => CaptureShot.Play(c.transform);
         chase.Player = parts.Player?.body.transform;
         var atvRider = vehicle.transform.Find("Model/" + CarFactory.AtvRiderName);
         bool bike = vehicle.GetComponent<BikeController>() is not null;
@@ -97,12 +102,5 @@ public static class GangsterVehicles
                     npc.gameObject.SetActive(false);
                 });
         }
-    }
-
-    static Vector3[] Rotate(Vector3[] corners, int by)
-    {
-        var turned = new Vector3[corners.Length];
-        for (int i = 0; i < corners.Length; i++) turned[i] = corners[(i + by) % corners.Length];
-        return turned;
     }
 }

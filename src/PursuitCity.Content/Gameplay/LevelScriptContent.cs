@@ -1,4 +1,5 @@
 using System.Numerics;
+using PursuitCity.Content.City;
 using PursuitCity.Content.Levels;
 using PursuitCity.Content.Ui;
 using PursuitCity.Engine;
@@ -8,32 +9,45 @@ using PursuitCity.Kits.Car;
 namespace PursuitCity.Content.Gameplay;
 
 /// <summary>
-/// The level scripts of chapter 1: the gang's vehicles released one after the other on the ring road, each
+/// The level scripts of chapter 1: the gang's vehicles released one after the other on the city's loops, each
 /// with the kills of the level's gangsters that bring the next one (the last takes the rest), and the bus
 /// level. The gangsters have left the vehicles for their yard, so the level's objective count is unchanged.
 /// </summary>
 public static class LevelScriptContent
 {
-    public sealed record Vehicle(CarKind Kind, string Name, Vector3 Start, bool Clockwise, int StartCorner, float Speed, int Kills);
+    /// <summary>A gang vehicle on one of the city's loop routes, joining it <paramref name="Ahead"/> metres on from a named place.</summary>
+    public sealed record Vehicle(CarKind Kind, string Name, string Route, string Place, float Ahead, float Speed, int Kills)
+    {
+        public Vector3 Near(CityMap city)
+        {
+            var p = city.Place(Place);
+            return p.position + Vector3.Transform(Vector3.UnitZ, p.rotation) * Ahead;
+        }
+    }
 
     /// <summary>The vehicle levels, each with its vehicles in release order.</summary>
-    static (int level, Vehicle[] vehicles)[] VehicleLevels =>
+    public static (int level, Vehicle[] vehicles)[] VehicleLevels =>
     [
-        (2, [new(CarKind.GangsterSedan, "Gang Sedan", new(-32.5f, 0f, -5f), false, 2, 11f, 2),
-             new(CarKind.GangsterVan, "Back-up Van", new(27.5f, 0f, 0f), true, 0, 9f, 0)]),
+        (2, [new(CarKind.GangsterSedan, "Gang Sedan", "Harbour Loop", "Harbour Road", 60f, 11f, 2),
+             new(CarKind.GangsterVan, "Back-up Van", "West Loop", "Ring West", 0f, 9f, 0)]),
+        (9, [new(CarKind.Atv, "Scrapyard Quad", "Station Loop", "Bank Street", 0f, 13f, 3),
+             new(CarKind.GangsterSedan, "Scrapyard Sedan", "East Loop", "Ring East", 0f, 12f, 0)]),
+        (10, [new(CarKind.GangsterVan, "Boss Van", "West Loop", "Ring West", 80f, 10f, 3),
+              new(CarKind.GangsterSedan, "Boss Sedan", "Market Loop", "Market Avenue West", 0f, 12f, 3),
+              new(CarKind.Atv, "Boss Quad", "Ring Anticlockwise", "Ring North", 0f, 14f, 0)]),
     ];
 
-    /// <summary>The bus level: the gang's bus, then an escort released after it.</summary>
-    const int BusLevel = 3;
-    static Vehicle[] BusLevelVehicles =>
+    /// <summary>The bus level: the gang's bus waiting ahead of the player, then an escort released after it.</summary>
+    public const int BusLevel = 3;
+    public static Vehicle[] BusLevelVehicles =>
     [
-        new(CarKind.Bus, "Gang Bus", new(8f, 0f, -32.5f), false, 3, 8f, 3),
-        new(CarKind.GangsterSedan, "Escort Sedan", new(-32.5f, 0f, 20f), false, 2, 11f, 0),
+        new(CarKind.Bus, "Gang Bus", "Dock Loop", "Dock Street", 30f, 8f, 3),
+        new(CarKind.GangsterSedan, "Escort Sedan", "Harbour Loop", "Central Avenue South", 0f, 11f, 0),
     ];
 
     public static string[] InstructionLines =>
     [
-        "Another gang car is on the ring road: catch it!",
+        "Another gang car is on the road: catch it!",
         "Their back-up is coming: stop the next car!",
         "One more car of the gang: run it down!",
     ];
@@ -60,8 +74,7 @@ public static class LevelScriptContent
         for (int i = 0; i < vehicles.Length; i++)
         {
             var v = vehicles[i];
-            var route = v.Clockwise ? GangsterVehicles.Clockwise(v.StartCorner) : GangsterVehicles.Anticlockwise(v.StartCorner);
-            var car = GangsterVehicles.Create(parts, level, v.Name, v.Kind, v.Start, route, v.Speed, crew: 0);
+            var car = GangsterVehicles.Create(parts, level, v.Name, v.Kind, v.Route, v.Near(parts.City), v.Speed, crew: 0);
             int kills = i == vehicles.Length - 1 ? left : Math.Min(v.Kills, left);
             left -= kills;
             cars[i] = new carsset { car = car, carobjectives = kills };

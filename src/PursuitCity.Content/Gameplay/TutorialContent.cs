@@ -30,11 +30,15 @@ public static class TutorialContent
         "Hold SHIFT to sprint, then CALL BIKE and get after them",
     ];
 
+    /// <summary>The step that takes the rider off the bike: the steps before it are ridden.</summary>
+    const int GetOffStep = 5;
+
     public static GameTutorial Build(GameplayParts parts)
     {
         var level = parts.Level.Levels[0].LevelObject!.transform;
         var hud = parts.Hud!.transform;
-        var frame = UiKit.Panel(hud, PanelName, new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(760f, 70f), new Color(0.05f, 0.09f, 0.18f, 0.88f));
+        // Low on the screen: the top carries the capture's call to get off, which comes in the middle of the lessons.
+        var frame = UiKit.Panel(hud, PanelName, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(760f, 70f), new Color(0.05f, 0.09f, 0.18f, 0.88f));
         frame.raycastTarget = false;
         var lines = Messages;
         var messages = new SceneObject?[lines.Length];
@@ -62,6 +66,8 @@ public static class TutorialContent
         bool OnFoot() => controller.IsEqipedMode;
         var input = tutorialObject.AddComponent<TutorialSteps>();
         input.tutorial = tutorial;
+        input.onFoot = OnFoot;
+        input.firstOnFootStep = GetOffStep;
         input.steps =
         [
             () => Input.GetAxis("Vertical") > 0.5f || parts.Joystick?.Direction.Y > 0.5f,

@@ -1,3 +1,5 @@
+using static PursuitCity.Content.Levels.CityLevel;
+using static PursuitCity.Content.Levels.CitySpots;
 using static PursuitCity.Content.Levels.StreetSpots;
 
 namespace PursuitCity.Content.Levels;
@@ -8,25 +10,25 @@ public static class Chapter1Levels
     // Made afresh on each use: a level is values, and nothing may change the table a later scene reads.
     public static LevelSpec[] All =>
     [
-        new("Gangsters are hiding in the yard east of the ring road. Ride over, get off and take down both of them.",
+        new("Gangsters are hiding in the Scrapyard Compound by Station Road. Ride over, get off and take down both of them.",
             EastRoad.feet, EastRoad.yaw, Objective: 2, TimeLimit: 0f, Around(EastYard, 2), CutSceneTime: 4f),
-        new("Three gang members hold the west yard. Clear it before the time runs out.",
+        new("Three gang members hold City Park. Clear it before the time runs out.",
             WestRoad.feet, WestRoad.yaw, Objective: 3, TimeLimit: 150f, Around(WestYard, 3), CutSceneTime: 4f),
-        new("The gang has moved south with four armed men. Take them all down in two minutes.",
+        new("The gang has moved to the Warehouse Compound with four armed men. Take them all down in two minutes.",
             SouthRoad.feet, SouthRoad.yaw, Objective: 4, TimeLimit: 120f, Around(SouthYard, 4), CutSceneTime: 4f),
-        new("Four gangsters wait in the north yard. Stop them.",
-            NorthRoad.feet, NorthRoad.yaw, Objective: 4, TimeLimit: 150f, Around(NorthYard, 4), CutSceneTime: 4f),
-        new("Five gangsters are back in the east yard. Clear it.",
-            WestRoad.feet, WestRoad.yaw, Objective: 5, TimeLimit: 180f, Around(EastYard, 5), CutSceneTime: 4f),
-        new("Five gangsters hold the west yard. Take them down.",
-            EastRoad.feet, EastRoad.yaw, Objective: 5, TimeLimit: 180f, Around(WestYard, 5)),
-        new("Five gangsters in the south yard, and little time. Move.",
-            NorthRoad.feet, NorthRoad.yaw, Objective: 5, TimeLimit: 150f, Around(SouthYard, 5)),
-        new("Six gangsters guard the north yard. Clear it.",
-            SouthRoad.feet, SouthRoad.yaw, Objective: 6, TimeLimit: 180f, Around(NorthYard, 6)),
-        new("Six gangsters in the east yard. Take them all down.",
-            SouthRoad.feet, SouthRoad.yaw, Objective: 6, TimeLimit: 160f, Around(EastYard, 6)),
-        new("The gang's last stand: seven men in the west yard. End it.",
-            EastRoad.feet, EastRoad.yaw, Objective: 7, TimeLimit: 200f, Around(WestYard, 7)),
+        Assault("Four gangsters have gathered in City Park. Ride over and take them down before they scatter.",
+            "Elm Street", 4, 150f, Park(4), cutScene: true),
+        Assault("Five armed men hold Central Plaza round the fountain. Clear the plaza.",
+            "Market Avenue East", 5, 180f, Plaza(5), cutScene: true),
+        Assault("The gang keeps its cars in the Warehouse Compound. Get in through the north gate and take down the five guards.",
+            "Central Avenue South", 5, 0f, Compound("Warehouse Compound", 5)),
+        Assault("Six gangsters guard the Dockyard Compound. Clear it in three minutes.",
+            "Dock Street", 6, 180f, Compound("Dockyard Compound", 6)),
+        Assault("Tonight a gang has blocked Market Avenue. Six men stand in the road: lights on, break the block.",
+            "Bank Street", 6, 150f, Street("Mission Market", 6), night: true),
+        Assault("Seven gangsters hide among the wrecks of the Scrapyard Compound, and their quad bike is on Bank Street. Catch it and take them all down.",
+            "Station Road", 7, 200f, Compound("Scrapyard Compound", 7)),
+        Assault("The gang's last stand: four men in City Park, four on Central Plaza, and the boss in a van, a sedan and a quad. End it.",
+            "Ring West", 8, 240f, And(Park(4), Plaza(4))),
     ];
 }

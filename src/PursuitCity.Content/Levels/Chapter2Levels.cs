@@ -1,32 +1,33 @@
-using static PursuitCity.Content.Levels.StreetSpots;
+using static PursuitCity.Content.Levels.CitySpots;
+using static PursuitCity.Content.Levels.CityLevel;
 
 namespace PursuitCity.Content.Levels;
 
-/// <summary>Chapter 2: ten levels, more enemies and less time; the first three open with a cut-scene.</summary>
+/// <summary>Chapter 2, the assaults: guarded compounds and gangs holding the city's open grounds, more men and less time; the first three open with a cut-scene.</summary>
 public static class Chapter2Levels
 {
     // Made afresh on each use: a level is values, and nothing may change the table a later scene reads.
     public static LevelSpec[] All =>
     [
-        new("A new gang has taken the north yard. Three men: take them down.",
-            SouthRoad.feet, SouthRoad.yaw, Objective: 3, TimeLimit: 150f, Around(NorthYard, 3), CutSceneTime: 4f),
-        new("Four gangsters in the east yard. Clear it in two minutes.",
-            NorthRoad.feet, NorthRoad.yaw, Objective: 4, TimeLimit: 120f, Around(EastYard, 4), CutSceneTime: 4f),
-        new("Five gangsters hold the south yard. Stop them.",
-            EastRoad.feet, EastRoad.yaw, Objective: 5, TimeLimit: 150f, Around(SouthYard, 5), CutSceneTime: 4f),
-        new("Five gangsters in the west yard. Take them down.",
-            NorthRoad.feet, NorthRoad.yaw, Objective: 5, TimeLimit: 140f, Around(WestYard, 5)),
-        new("Six gangsters guard the north yard.",
-            WestRoad.feet, WestRoad.yaw, Objective: 6, TimeLimit: 160f, Around(NorthYard, 6)),
-        new("Six gangsters in the east yard, and the clock is running.",
-            SouthRoad.feet, SouthRoad.yaw, Objective: 6, TimeLimit: 140f, Around(EastYard, 6)),
-        new("Six gangsters hold the south yard.",
-            WestRoad.feet, WestRoad.yaw, Objective: 6, TimeLimit: 130f, Around(SouthYard, 6)),
-        new("Seven gangsters in the west yard.",
-            EastRoad.feet, EastRoad.yaw, Objective: 7, TimeLimit: 170f, Around(WestYard, 7)),
-        new("Seven gangsters guard the north yard. Hurry.",
-            EastRoad.feet, EastRoad.yaw, Objective: 7, TimeLimit: 150f, Around(NorthYard, 7)),
-        new("The new gang's leaders: eight men in the east yard. Finish it.",
-            WestRoad.feet, WestRoad.yaw, Objective: 8, TimeLimit: 200f, Around(EastYard, 8)),
+        Assault("A new gang has moved into the Warehouse Compound. Four guards: go in through the gate and take them down.",
+            "Central Avenue South", 4, 150f, Compound("Warehouse Compound", 4), cutScene: true),
+        Assault("Five gangsters guard the Dockyard Compound. Clear it in two and a half minutes.",
+            "Dock Street", 5, 150f, Compound("Dockyard Compound", 5), cutScene: true),
+        Assault("The Scrapyard Compound is their arsenal. Five men guard it: take it.",
+            "Ring East", 5, 160f, Compound("Scrapyard Compound", 5), cutScene: true),
+        Assault("Six gangsters have taken City Park. Drive them out.",
+            "Harbour Road", 6, 160f, Park(6)),
+        Assault("Six armed men hold Central Plaza after dark. Clear it.",
+            "Oak Street", 6, 150f, Plaza(6), night: true),
+        Assault("The Warehouse Compound again, now with seven guards. Take it back.",
+            "Mill Street", 7, 170f, Compound("Warehouse Compound", 7)),
+        Assault("Two compounds at once: four men in the Dockyard, four in the Scrapyard. Clear both.",
+            "Ring South-West", 8, 240f, And(Compound("Dockyard Compound", 4), Compound("Scrapyard Compound", 4))),
+        Assault("The gang has closed Oak Street with seven men. Break through.",
+            "Central Avenue North", 7, 150f, Street("Oak Street", 7)),
+        Assault("Five men in City Park, five on Central Plaza: clear the middle of the city before dawn.",
+            "Ring North", 10, 240f, And(Park(5), Plaza(5)), night: true),
+        Assault("The leaders hold all three compounds, four men each. Finish the gang.",
+            "Ring North-East", 12, 300f, And(Compound("Warehouse Compound", 4), Compound("Dockyard Compound", 4), Compound("Scrapyard Compound", 4))),
     ];
 }

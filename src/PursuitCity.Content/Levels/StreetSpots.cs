@@ -1,24 +1,33 @@
 using System.Numerics;
+using PursuitCity.Content.City;
 
 namespace PursuitCity.Content.Levels;
 
 /// <summary>
-/// Places on the first street (a square ring road round four blocks, with a yard between the outer blocks
-/// on each side) where levels start and enemies wait.
+/// Places of the city where the first levels start and their enemies wait: four streets, each a ride away
+/// from one of four open grounds (the scrapyard, the park, the warehouse yard and the plaza).
 /// </summary>
 public static class StreetSpots
 {
-    /// <summary>On the ring road's right-hand lane, heading along it.</summary>
-    public static readonly (Vector3 feet, float yaw) EastRoad = (new(32.5f, 0f, -20f), 0f);
-    public static readonly (Vector3 feet, float yaw) WestRoad = (new(-32.5f, 0f, 20f), 180f);
-    public static readonly (Vector3 feet, float yaw) SouthRoad = (new(-20f, 0f, -32.5f), 90f);
-    public static readonly (Vector3 feet, float yaw) NorthRoad = (new(20f, 0f, 32.5f), 270f);
+    static CityMap Map => new();
 
-    /// <summary>The middle of the yard beyond each side of the ring.</summary>
-    public static readonly Vector3 EastYard = new(44f, 0f, 0f);
-    public static readonly Vector3 WestYard = new(-44f, 0f, 0f);
-    public static readonly Vector3 SouthYard = new(0f, 0f, -44f);
-    public static readonly Vector3 NorthYard = new(0f, 0f, 44f);
+    static (Vector3 feet, float yaw) Start(string place)
+    {
+        var p = Map.Place(place);
+        return (p.position, p.yaw);
+    }
+
+    /// <summary>In a street's right-hand lane, heading along it.</summary>
+    public static (Vector3 feet, float yaw) EastRoad => Start("Station Road");
+    public static (Vector3 feet, float yaw) WestRoad => Start("Harbour Road");
+    public static (Vector3 feet, float yaw) SouthRoad => Start("Dock Street");
+    public static (Vector3 feet, float yaw) NorthRoad => Start("Hill Road");
+
+    /// <summary>The middle of the open ground nearest each street.</summary>
+    public static Vector3 EastYard => Map.Place("Scrapyard Compound").position;
+    public static Vector3 WestYard => Map.Place("City Park").position;
+    public static Vector3 SouthYard => Map.Place("Warehouse Compound").position;
+    public static Vector3 NorthYard => Map.Place("Central Plaza").position;
 
     /// <summary>Enemies spread round a yard's middle, a few metres apart.</summary>
     public static Vector3[] Around(Vector3 yard, int count)

@@ -8,8 +8,10 @@ using EngineImage = PursuitCity.Engine.Image;
 namespace PursuitCity.Desktop.Ui;
 
 /// <summary>Draws the UI's draw list in order over the world: images (plain, sliced, filled) and texts.</summary>
-sealed class UiRenderer(SpriteTextures textures, FontSet fonts)
+sealed class UiRenderer(SpriteTextures textures, FontSet fonts) : IDisposable
 {
+    readonly RoundClipShader clipShader = new();
+
     sealed class CachedText
     {
         public string text = "";
@@ -30,8 +32,19 @@ sealed class UiRenderer(SpriteTextures textures, FontSet fonts)
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            clipShader.Use(item.clip);
             switch (item.graphic)
             {
+                case EngineImage image when item.rotation != 0f:
+                    // Turned about the middle of its rectangle: clockwise on screen, as y runs down.
+                    var c = item.rect.center;
+                    Rlgl.PushMatrix();
+                    Rlgl.Translatef(c.X, c.Y, 0f);
+                    Rlgl.Rotatef(item.rotation, 0f, 0f, 1f);
+                    Rlgl.Translatef(-c.X, -c.Y, 0f);
+                    DrawImage(image, item.rect, item.color);
+                    Rlgl.PopMatrix();
+                    break;
                 case EngineImage image:
                     DrawImage(image, item.rect, item.color);
                     break;
@@ -40,9 +53,12 @@ sealed class UiRenderer(SpriteTextures textures, FontSet fonts)
                     break;
             }
         }
+        clipShader.Use(null);
         if (++frame % 300 == 0)
             foreach (var dead in layouts.Keys.Where(static t => !t.IsAlive).ToList()) layouts.Remove(dead);
     }
+
+    public void Dispose() => clipShader.Dispose();
 
     static Raylib_cs.Color ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
 

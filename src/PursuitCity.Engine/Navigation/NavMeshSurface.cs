@@ -8,5 +8,15 @@ public sealed class NavMeshSurface : Behaviour
 {
     public NavMeshBuildSettings settings = new();
 
-    protected internal override void Start() => NavMesh.Bake(settings);
+    bool baked;
+
+    protected internal override void Start() => Bake();
+
+    /// <summary>Bakes now unless this surface already has: for what wakes in the scene's first frame and needs the mesh before this surface's own start.</summary>
+    public void Bake()
+    {
+        if (baked) return;
+        baked = true;
+        NavMesh.Bake(settings);
+    }
 }

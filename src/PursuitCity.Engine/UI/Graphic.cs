@@ -52,6 +52,8 @@ public sealed class Image : Graphic
     /// <summary>0 fills from the left (or bottom, or the top for radial); 1 from the other side.</summary>
     public int fillOrigin;
     public bool preserveAspect;
+    /// <summary>Degrees the image is turned clockwise on screen about the middle of its rectangle (a heading arrow, a map turned with the rider).</summary>
+    public float rotation;
 
     public float fillAmount
     {

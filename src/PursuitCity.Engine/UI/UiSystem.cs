@@ -2,7 +2,20 @@ using System.Numerics;
 
 namespace PursuitCity.Engine;
 
-public readonly record struct UiDrawItem(Graphic graphic, ScreenRect rect, Color color, bool takesClicks);
+/// <summary>One graphic to draw: where, in which colour, turned by <paramref name="rotation"/> degrees clockwise, clipped to <paramref name="clip"/> when set.</summary>
+public readonly record struct UiDrawItem(Graphic graphic, ScreenRect rect, Color color, bool takesClicks, float rotation = 0f, ScreenCircle? clip = null)
+{
+    /// <summary>Whether a window position falls on what is drawn: inside the turned rectangle and inside the clip.</summary>
+    public bool Contains(Vector2 p)
+    {
+        if (clip is { } c && !c.Contains(p)) return false;
+        if (rotation == 0f) return rect.Contains(p);
+        // Turn the point back about the rectangle's middle.
+        float a = -rotation * Mathf.Deg2Rad, s = MathF.Sin(a), k = MathF.Cos(a);
+        var d = p - rect.center;
+        return rect.Contains(rect.center + new Vector2(d.X * k - d.Y * s, d.X * s + d.Y * k));
+    }
+}
 
 /// <summary>What the UI draws, in order (bottom first), and hit-testing against exactly that.</summary>
 public static class UiSystem
@@ -21,12 +34,12 @@ public static class UiSystem
         ordered.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.gameObject.serial.CompareTo(b.gameObject.serial));
         foreach (var canvas in ordered)
             if (canvas.transform.parent is null || canvas.transform.parent.gameObject.GetComponentInParent<Canvas>() is null)
-                Visit(canvas.transform, 1f, true);
+                Visit(canvas.transform, 1f, true, null);
         builtFrame = Time.frameCount;
         return drawList;
     }
 
-    static void Visit(Transform t, float alpha, bool blocks)
+    static void Visit(Transform t, float alpha, bool blocks, ScreenCircle? clip)
     {
         var o = t.gameObject;
         if (!o.activeInHierarchy) return;
@@ -42,10 +55,15 @@ public static class UiSystem
             var col = g.DrawColor;
             if (col.a <= 0.001f || alpha <= 0.001f) continue;
             var rect = g.rectTransform.screenRect;
-            drawList.Add(new UiDrawItem(g, rect, col, blocks && g.raycastTarget));
+            drawList.Add(new UiDrawItem(g, rect, col, blocks && g.raycastTarget, g is Image image ? image.rotation : 0f, clip));
         }
-        foreach (var child in t.children) Visit(child, alpha, blocks);
+        // The clip applies to the children, not to the object's own graphic (the map's frame stays whole).
+        foreach (var c in o.components)
+            if (c is RoundClip { enabled: true } round) clip = Inner(clip, round.circle);
+        foreach (var child in t.children) Visit(child, alpha, blocks, clip);
     }
+
+    static ScreenCircle Inner(ScreenCircle? outer, ScreenCircle inner) => outer is { } o && o.radius < inner.radius ? o : inner;
 
     /// <summary>The layout of the first active UI element of that name, for clicking it by name.</summary>
     public static RectTransform? FindRect(string objectName)
@@ -64,7 +82,7 @@ public static class UiSystem
         Invalidate();
         var list = DrawList();
         for (int i = list.Count - 1; i >= 0; i--)
-            if (list[i].takesClicks && list[i].rect.Contains(screenPosition)) return list[i].graphic;
+            if (list[i].takesClicks && list[i].Contains(screenPosition)) return list[i].graphic;
         return null;
     }
 

@@ -50,6 +50,19 @@ public sealed class GameTutorial : Behaviour
         StartRoutine(ShowNextMsg(count));
     }
 
+    /// <summary>
+    /// Passes over the steps before <paramref name="step"/> that can no longer be done (riding lessons once the
+    /// rider is on foot): the waiting message goes, that step's message shows, and the skipped controls stay revealed.
+    /// </summary>
+    public void SkipTo(int step)
+    {
+        if (!nextMsg || step <= x || step > Instruction.Length) return;
+        Element(Instruction, x - 1)?.SetActive(false);
+        for (int i = x; i < step; i++) Element(buttons, i)?.SetActive(true);
+        x = step;
+        Element(Instruction, x - 1)?.SetActive(true);
+    }
+
     public IEnumerator ShowNextMsg(int count)
     {
         yield return Wait.Seconds(1f);

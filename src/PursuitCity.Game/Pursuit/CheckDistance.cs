@@ -42,6 +42,9 @@ public sealed class CheckDistance : Behaviour
 
     public bool isCaptured => isout;
 
+    /// <summary>Raised once a ground vehicle has stopped and let its crew out (the scene may show the moment).</summary>
+    public event Action<CheckDistance>? CrewReleased;
+
     protected override void Awake()
     {
         PlayerBike = LevelManager.Instance?.CurrentBike?.transform;
@@ -120,6 +123,7 @@ public sealed class CheckDistance : Behaviour
                     foreach (var member in Gangsters!.transform.Children.ToArray()) Release(member);
                 break;
         }
+        if (m_VehicalType != EnemyVehicalType.Helecopter) CrewReleased?.Invoke(this);
     }
 
     /// <summary>

@@ -58,6 +58,9 @@ public class VehicleBoarding : Behaviour
     protected IEnumerator In()
     {
         yield return Wait.Seconds(0.3f);
+        // Boarded again before the parked vehicle was frozen: it must not freeze under the rider.
+        StopRoutine(freezing);
+        freezing = null;
         if (CarCamera)
         {
             var follow = CarCamera!.GetComponent<IFollowCamera>();
@@ -103,8 +106,10 @@ public class VehicleBoarding : Behaviour
         if (fps) Park(fps!.position);
         Switched?.Invoke(false);
         // The freeze comes after the fade has cleared; nothing of it is to be seen.
-        StartRoutine(FreezeParked());
+        freezing = StartRoutine(FreezeParked());
     }
+
+    Routine? freezing;
 
     IEnumerator FreezeParked()
     {

@@ -79,6 +79,17 @@ public static class CarFactory
             return root;
         });
 
+    /// <summary>A kind's body and wheels in one model, for a car that never moves (parked at the kerb).</summary>
+    public static LowPoly Model(CarKind kind, Color? paint = null)
+    {
+        var shape = ShapeOf(kind);
+        var m = BuildBody(kind, shape, paint ?? DefaultPaint(kind));
+        float r = shape.wheelRadius, wx = shape.track / 2f, wz = shape.wheelBase / 2f;
+        foreach (var (x, z) in new[] { (-wx, wz), (wx, wz), (-wx, -wz), (wx, -wz) })
+            m.Cylinder(new Vector3(x, r, z), r, 0.26f, 0, tyre, 10).Cylinder(new Vector3(x, r, z), r * 0.6f, 0.28f, 0, hub, 8);
+        return m;
+    }
+
     /// <summary>The child that holds a vehicle's crew.</summary>
     public const string CrewGroupName = "Gangsters";
 

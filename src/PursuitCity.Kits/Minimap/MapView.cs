@@ -4,10 +4,11 @@ using PursuitCity.Engine;
 namespace PursuitCity.Kits.Minimap;
 
 /// <summary>
-/// A top-down, north-up map on a square UI panel, centred on <see cref="target"/> and showing
-/// <see cref="range"/> world units to each side. It draws the map areas it was given as rectangles, an
-/// icon for every shown marker within range (or on the rim), and an arrow for the target's heading.
-/// Build one with <see cref="Create"/>; its panel draws the ground colour.
+/// A top-down map in a round window, centred on <see cref="target"/> and showing <see cref="range"/> world
+/// units to each side: north-up, or turned so the target's heading points up (<see cref="turnWithTarget"/>).
+/// It draws the map areas it was given as rectangles, a <see cref="route"/> line when one is set, an icon for
+/// every shown marker within range (or on the rim), and an arrow for the target's heading. Build one with
+/// <see cref="Create"/>; its panel draws the ground colour and clips what is on it to the window.
 /// </summary>
 public sealed class MapView : Behaviour
 {
@@ -18,13 +19,22 @@ public sealed class MapView : Behaviour
     public float range = 80f;
     /// <summary>Most area rectangles drawn at once; the nearest win when more are in view.</summary>
     public int maxAreas = 160;
+    /// <summary>Turns the map with the target so its heading points up; the arrow then always points up.</summary>
+    public bool turnWithTarget;
+    /// <summary>A line through these world points (a way along the roads), drawn over the areas; null draws none.</summary>
+    public IReadOnlyList<Vector3>? route;
+    public Color routeColor = new(1f, 0.85f, 0.2f);
+    /// <summary>The route line's width in reference units.</summary>
+    public float routeWidth = 4f;
 
     public RectTransform? areaLayer;
+    public RectTransform? routeLayer;
     public RectTransform? markerLayer;
     public Image? targetArrow;
 
     readonly List<MapArea> areas = new();
     readonly List<Image> areaImages = new();
+    readonly List<Image> routeImages = new();
     readonly Dictionary<MinimapMarker, Image> icons = new();
     readonly List<(float distance, int index)> visibleAreas = new();
     Sprite[]? arrows;
@@ -61,10 +71,13 @@ public sealed class MapView : Behaviour
     {
         var panel = new SceneObject("Minimap", parent);
         var back = panel.AddComponent<Image>();
+        back.sprite = KitSprites.Disc("Minimap Ground", 256, Color.white);
         back.color = ground;
         back.raycastTarget = false;
         back.rectTransform.Place(anchor, position, new Vector2(size, size));
+        panel.AddComponent<RoundClip>();
         var areaLayer = Layer("Areas", panel.transform);
+        var routeLayer = Layer("Route", panel.transform);
         var markerLayer = Layer("Markers", panel.transform);
         var window = new SceneObject("Window", panel.transform).AddComponent<Image>();
         window.sprite = KitSprites.RoundWindow("Minimap Window", 256, frame, new Color(0.9f, 0.92f, 0.95f), 0.035f);
@@ -75,6 +88,7 @@ public sealed class MapView : Behaviour
         arrow.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.12f, size * 0.12f));
         var map = panel.AddComponent<MapView>();
         map.areaLayer = areaLayer;
+        map.routeLayer = routeLayer;
         map.markerLayer = markerLayer;
         map.targetArrow = arrow;
         return map;
@@ -97,15 +111,27 @@ public sealed class MapView : Behaviour
         float half = MathF.Min(rect.width, rect.height) / 2f;
         float scale = half / MathF.Max(1f, range);
         var centre = new Vector2(target!.position.X, target.position.Z);
-        DrawAreas(centre, half, scale);
+        heading = turnWithTarget ? target.eulerAngles.Y : 0f;
+        float a = heading * Mathf.Deg2Rad;
+        sin = MathF.Sin(a);
+        cos = MathF.Cos(a);
+        DrawAreas(centre, scale);
+        DrawRoute(centre, scale);
         DrawMarkers(centre, half, scale);
         DrawArrow();
     }
 
-    void DrawAreas(Vector2 centre, float half, float scale)
+    float heading, sin, cos = 1f;
+
+    /// <summary>A world offset from the centre (x east, y north) as a position on the panel (y down), turned with the map.</summary>
+    Vector2 OnPanel(Vector2 offset, float scale) =>
+        new Vector2(offset.X * cos - offset.Y * sin, -(offset.X * sin + offset.Y * cos)) * scale;
+
+    void DrawAreas(Vector2 centre, float scale)
     {
         if (areaLayer is null) return;
         visibleAreas.Clear();
+        // The window's circle fits in this square however the map is turned.
         var viewMin = centre - new Vector2(range);
         var viewMax = centre + new Vector2(range);
         for (int i = 0; i < areas.Count; i++)
@@ -132,14 +158,41 @@ public sealed class MapView : Behaviour
                 continue;
             }
             var a = areas[visibleAreas[i].index];
-            var lo = Vector2.Max((a.min - centre) * scale, new Vector2(-half));
-            var hi = Vector2.Min((a.max - centre) * scale, new Vector2(half));
+            // Clipped to the window by the panel, so a turned area keeps its whole size.
+            var lo = Vector2.Max(a.min, viewMin - new Vector2(range));
+            var hi = Vector2.Min(a.max, viewMax + new Vector2(range));
             var rt = image.rectTransform;
-            // World +Z is up on the map; the UI's y runs down.
-            rt.anchoredPosition = new Vector2((lo.X + hi.X) / 2f, -(lo.Y + hi.Y) / 2f);
-            rt.sizeDelta = hi - lo;
+            rt.anchoredPosition = OnPanel((lo + hi) / 2f - centre, scale);
+            rt.sizeDelta = (hi - lo) * scale;
+            image.rotation = -heading;
             image.color = a.color;
             image.enabled = true;
+        }
+    }
+
+    void DrawRoute(Vector2 centre, float scale)
+    {
+        if (routeLayer is null) return;
+        int segments = route is null ? 0 : Math.Max(0, route.Count - 1);
+        while (routeImages.Count < segments) routeImages.Add(NewImage("Route", routeLayer));
+        for (int i = 0; i < routeImages.Count; i++)
+        {
+            var image = routeImages[i];
+            if (i >= segments)
+            {
+                image.enabled = false;
+                continue;
+            }
+            var from = OnPanel(new Vector2(route![i].X, route[i].Z) - centre, scale);
+            var to = OnPanel(new Vector2(route[i + 1].X, route[i + 1].Z) - centre, scale);
+            var d = to - from;
+            var rt = image.rectTransform;
+            rt.anchoredPosition = (from + to) / 2f;
+            // A little longer than the leg, so the corners join.
+            rt.sizeDelta = new Vector2(d.Length() + routeWidth, routeWidth);
+            image.rotation = MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg;
+            image.color = routeColor;
+            image.enabled = d.LengthSquared() > 0.01f;
         }
     }
 
@@ -157,7 +210,7 @@ public sealed class MapView : Behaviour
             }
             bool visible = marker.isShown && marker.gameObject.activeInHierarchy;
             var p = marker.transform.position;
-            var offset = (new Vector2(p.X, p.Z) - centre) * scale;
+            var offset = OnPanel(new Vector2(p.X, p.Z) - centre, scale);
             float rim = half - marker.size / 2f;
             if (offset.Length() > rim)
             {
@@ -168,7 +221,7 @@ public sealed class MapView : Behaviour
             if (!visible) continue;
             image.sprite = marker.icon ?? (defaultIcon ??= KitSprites.Disc("Minimap Marker", 32, Color.white));
             image.color = marker.color;
-            image.rectTransform.anchoredPosition = new Vector2(offset.X, -offset.Y);
+            image.rectTransform.anchoredPosition = offset;
             image.rectTransform.sizeDelta = new Vector2(marker.size, marker.size);
         }
         if (icons.Count > MinimapMarker.All.Count)
@@ -183,7 +236,7 @@ public sealed class MapView : Behaviour
     {
         if (targetArrow is null) return;
         arrows ??= MakeArrows();
-        float yaw = Mathf.Repeat(target!.eulerAngles.Y, 360f);
+        float yaw = Mathf.Repeat(target!.eulerAngles.Y - heading, 360f);
         targetArrow.sprite = arrows[(int)MathF.Round(yaw / (360f / HeadingSteps)) % HeadingSteps];
     }
 

@@ -54,6 +54,8 @@ public sealed class Weapon : Behaviour
 
     /// <summary>Raised for every shot that leaves the barrel.</summary>
     public event Action<Weapon>? Fired;
+    /// <summary>Raised when one of its shots lands on a character and damages it (a hit marker shows it).</summary>
+    public event Action<Weapon, CharacterDamage>? HitCharacter;
 
     protected override void Awake() => audio = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
 
@@ -128,7 +130,11 @@ public sealed class Weapon : Behaviour
         var target = hit.collider.gameObject;
         var character = hit.collider.GetComponentInParent<CharacterDamage>();
         bool onNpcLayer = target.layer == Layers.Npc;
-        if (onNpcLayer && character is not null) character.ApplyDamage(damage, attacker);
+        if (onNpcLayer && character is not null)
+        {
+            character.ApplyDamage(damage, attacker);
+            HitCharacter?.Invoke(this, character);
+        }
         if (ShotQueries.ReportedObject(hit).CompareTag("Enemy")) target.SendMessage(ApplyDamadgeMessage, ApplyDamadgeAmount);
         if (onNpcLayer && character is null) target.SendMessage(ApplyDamadgeMessage, ApplyDamadgeAmount);
         if (hit.collider.attachedRigidbody is { isKinematic: false } body) body.AddForceAtPosition(direction * force, hit.point, ForceMode.Impulse);

@@ -52,6 +52,38 @@ public class UiHitTests
         Assert.True(expectedClicks == clicks(), name);
     }
 
+    [Theory]
+    [InlineData(200, 220, 1)]
+    [InlineData(290, 140, 0)]
+    public void A_turned_button_takes_clicks_where_it_is_drawn(int x, int y, int expectedClicks)
+    {
+        using var host = new HeadlessHost();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var (button, clicks) = MakeButton(canvas.transform, "Play", new Vector2(100, 100));
+        // 200 × 80 about its middle (200, 140), turned upright: 80 wide, 200 tall.
+        button.GetComponent<Image>()!.rotation = 90f;
+        host.Tick();
+        host.ClickAt(new Vector2(x, y));
+        Assert.Equal(expectedClicks, clicks());
+    }
+
+    [Theory]
+    [InlineData(150, 150, 1)]
+    [InlineData(105, 105, 0)]
+    public void A_round_clip_lets_clicks_through_only_inside_its_circle(int x, int y, int expectedClicks)
+    {
+        using var host = new HeadlessHost();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var window = new SceneObject("Window", canvas.transform).AddComponent<RoundClip>();
+        window.rectTransform.Place(new Vector2(0, 0), new Vector2(100, 100), new Vector2(100, 100));
+        var (_, clicks) = MakeButton(window.transform, "Inside", new Vector2(0, 0));
+        host.Tick();
+        host.ClickAt(new Vector2(x, y));
+        Assert.Equal(expectedClicks, clicks());
+    }
+
     [Fact]
     public void Layout_scales_the_reference_canvas_to_the_window_and_clicks_follow()
     {

@@ -33,8 +33,9 @@ public class GameplaySceneTests
         {
             Scenes.Load(SceneIndex.Gameplay);
             host.Ticks(2);
-            Assert.True(Physics.Raycast(new Vector3(-32.5f, 5f, 20f), -Vector3.UnitY, out var hit, 20f), $"no ground on load {load + 1}");
-            Assert.Equal("Ground", hit.collider.gameObject.name);
+            // Straight down from above the level's spawn point: the street there is the city's own.
+            Assert.True(Physics.Raycast(Chapter1Levels.All[1].Spawn + Vector3.UnitY * 5f, -Vector3.UnitY, out var hit, 20f), $"no ground on load {load + 1}");
+            Assert.Equal(PursuitCity.Content.City.CityBuilder.RootName, hit.collider.transform.root.gameObject.name);
         }
     }
 
@@ -81,12 +82,12 @@ public class GameplaySceneTests
         // Riding up to the gang car captures it: the player is put on foot and its crew jumps out beside it.
         var chase = l.Levels[0].LevelObject!.GetComponentInChildren<CheckDistance>()!;
         l.CurrentBike!.transform.position = chase.transform.position - chase.transform.forward * 8f;
-        // Just after the capture's fade, before the crew has run far.
-        host.RunFor(0.6f);
-        Assert.True(chase.isCaptured && l.IsEqipedMode);
+        // Checked as they land: from then on they go for the player, who may stand beyond the vehicle.
+        Assert.True(host.RunUntil(() => chase.transform.parent!.GetComponentsInChildren<PursuitCity.Game.Npc.AI>().Length == 2, 2.5f));
         var crew = chase.transform.parent!.GetComponentsInChildren<PursuitCity.Game.Npc.AI>();
-        Assert.Equal(2, crew.Length);
         Assert.All(crew, g => Assert.InRange(Vector3.Distance(g.transform.position, chase.transform.position), 1f, 4f));
+        host.RunFor(2f);
+        Assert.True(chase.isCaptured && l.IsEqipedMode);
 
         // The gangsters in the yard and the crew.
         foreach (var enemy in l.Levels[0].LevelObject!.GetComponentsInChildren<CharacterDamage>(includeInactive: true)) enemy.ApplyDamage(1000f, null);

@@ -91,10 +91,16 @@ public class LevelPlayContentTests
     }
 
     [Fact]
-    public void Riding_up_the_street_from_the_endless_start_enters_the_first_mission_spot()
+    public void Riding_down_the_street_into_the_first_mission_spot_opens_its_mission()
     {
         using var host = Gameplay(endless: true);
         host.RunFor(1f);
+        // Set down on the spot's street some way back, facing along it.
+        var spot = EndlessMode.Instance!.spots[0]!.transform.position;
+        var bike = LevelManager.Instance!.CurrentBike!;
+        bike.transform.SetPositionAndRotation(spot - System.Numerics.Vector3.UnitX * 25f, Quat.LookRotation(System.Numerics.Vector3.UnitX));
+        host.RunFor(0.5f);
+        Assert.False(EndlessMode.Instance.MissionOpen);
         host.Hold(Key.W);
         Assert.True(host.RunUntil(() => EndlessMode.Instance!.MissionOpen, 10f), "the bike rides down its lane past the spot");
         host.Release(Key.W);
@@ -150,12 +156,12 @@ public class LevelPlayContentTests
     }
 
     [Fact]
-    public void Chapter_1_level_2s_barrier_opens_for_a_gangster_and_closes_for_the_player_on_foot()
+    public void Chapter_1_level_3s_barrier_opens_for_a_gangster_and_closes_for_the_player_on_foot()
     {
-        using var host = Gameplay(endless: false, level: 2);
+        using var host = Gameplay(endless: false, level: 3);
         Assert.True(host.RunUntil(() => Shown("Instruction_Panel"), 15f));
         Assert.True(host.ClickButton("StartButton"));
-        var level = LevelManager.Instance!.Levels[1].LevelObject!;
+        var level = LevelManager.Instance!.Levels[2].LevelObject!;
         var barrier = level.GetComponentInChildren<Trigger>()!;
         var wall = barrier.transform.GetChild(0).GetComponent<BoxCollider>()!;
         Assert.False(wall.isTrigger);

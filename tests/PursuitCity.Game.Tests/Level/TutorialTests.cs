@@ -97,6 +97,26 @@ public class TutorialTests
     }
 
     [Fact]
+    public void Skipping_ahead_reveals_the_passed_controls_and_never_goes_back()
+    {
+        using var host = Chapter1Level1();
+        var f = new Fixture();
+        host.RunFor(0.05f);
+        f.Through(host, 1);
+
+        f.tutorial.SkipTo(5);
+        Assert.Equal([5], f.MessagesShown);
+        Assert.Equal([1, 2, 3, 4, 5], f.ControlsShown);
+        f.tutorial.SkipTo(3);
+        f.tutorial.ShowInstruction(2);
+        Assert.Equal(5, f.tutorial.WaitingForStep);
+
+        f.tutorial.ShowInstruction(5);
+        host.RunFor(1.05f);
+        Assert.Equal([6], f.MessagesShown);
+    }
+
+    [Fact]
     public void Firing_is_step_9_only_while_step_9_is_awaited()
     {
         using var host = Chapter1Level1();

@@ -51,7 +51,7 @@ public class GameplayNpcTests
         var fromSpawners = gangsters.Where(static g => g.spawned).ToArray();
         Assert.NotEmpty(fromSpawners);
         static bool AtSpot(AI g) => g.speedAmt == 0f && Vector3.Distance(g.transform.position.Flat(), g.waypointGroup!.wayPoints[^1].position.Flat()) < g.pickNextWaypointDistance;
-        Assert.True(host.RunUntil(() => fromSpawners.All(AtSpot), 10f));
+        Assert.True(host.RunUntil(() => fromSpawners.All(AtSpot), 10f), string.Join("; ", fromSpawners.Select(g => $"{g.name} at {g.transform.position} speed {g.speedAmt} spot {g.waypointGroup!.wayPoints[^1].position}")));
         host.RunFor(3f);
         Assert.All(fromSpawners, g => Assert.True(AtSpot(g), $"{g.name} at {g.transform.position}"));
 

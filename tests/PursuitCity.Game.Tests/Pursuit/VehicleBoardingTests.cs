@@ -75,6 +75,22 @@ public class VehicleBoardingTests
         Assert.Empty(host.Errors);
     }
 
+    [Fact]
+    public void Boarding_again_before_the_parked_vehicle_froze_leaves_it_free_to_ride()
+    {
+        using var host = KitHost.Start();
+        var f = new BoardingFixture(new Vector3(0f, 0.3f, 0f));
+        host.RunFor(0.5f);
+        f.Boarding.GetIn();
+        host.RunFor(1.5f);
+        f.Boarding.GetOut();
+        // Back on while the freeze of the parking is still to come.
+        Assert.True(host.RunUntil(() => f.playerRoot.activeSelf, 2f));
+        f.Boarding.GetIn();
+        host.RunFor(3f);
+        Assert.False(f.Body.isKinematic, "the ridden vehicle was frozen by its earlier parking");
+    }
+
     [Theory]
     [InlineData(6f, true)]
     [InlineData(1.2f, false)]

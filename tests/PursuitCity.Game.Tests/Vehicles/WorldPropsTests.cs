@@ -72,27 +72,39 @@ public class WorldPropsTests
     }
 
     [Fact]
-    public void A_pedestrian_strolls_its_stretch_of_pavement_both_ways_and_stays_down_once_knocked_down()
+    public void A_pedestrian_walks_its_pavement_corners_and_once_a_vehicle_knocks_it_down_stays_down_and_out_of_the_way()
     {
         using var host = new HeadlessHost(programReset: ProgramRun.Reset, frameTime: 0.05f);
         var floor = new SceneObject("Pavement") { isStatic = true };
         floor.transform.position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().size = new Vector3(20f, 1f, 20f);
-        var walker = PursuitCity.Content.Gameplay.Pedestrians.Create("Pedestrian", Vector3.Zero, Vector3.Zero, new Vector3(0f, 0f, 4f));
+        floor.AddComponent<BoxCollider>().size = new Vector3(40f, 1f, 40f);
+        var person = PursuitCity.Content.City.Pedestrians.Person(null, "Pedestrian", HumanoidLook.Civilian, Vector3.Zero, 0f);
+        var walk = person.AddComponent<PursuitCity.Content.City.PavementWalk>();
+        walk.corners = [Vector3.Zero, new Vector3(0f, 0f, 4f)];
+        walk.speed = 1.5f;
         var seen = new List<float>();
         for (int i = 0; i < 200; i++)
         {
             host.Tick();
-            seen.Add(walker.transform.position.Z);
+            seen.Add(person.transform.position.Z);
         }
         Assert.InRange(seen.Min(), -0.2f, 0.2f);
         Assert.InRange(seen.Max(), 3.8f, 4.2f);
         Assert.True(seen.Zip(seen.Skip(1), (a, b) => b - a).Count(d => d < 0f) > 50, "walks back too");
 
-        walker.GetComponent<Animator>()!.SetTrigger(HumanoidController.DieTrigger);
-        host.RunFor(0.5f);
-        var down = walker.transform.position;
+        // A player's vehicle comes along its line from behind.
+        var car = new SceneObject("Car");
+        car.transform.position = new Vector3(0f, 0.6f, person.transform.position.Z - 6f);
+        car.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1f, 4f);
+        var body = car.AddComponent<Rigidbody>();
+        body.mass = 1200f;
+        car.AddComponent<Civilian>();
+        host.Tick();
+        body.velocity = new Vector3(0f, 0f, 10f);
+        Assert.True(host.RunUntil(() => walk.knockedDown, 2f), "the vehicle knocks it down");
+        var down = person.transform.position;
         host.RunFor(3f);
-        Assert.True(Vector3.Distance(down, walker.transform.position) < 0.05f, "lies where it fell");
+        Assert.True(Vector3.Distance(down, person.transform.position) < 0.05f, "lies where it fell");
+        Assert.False(person.GetComponent<Collider>()!.enabled);
     }
 }

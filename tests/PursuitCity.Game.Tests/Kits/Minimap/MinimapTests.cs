@@ -127,7 +127,7 @@ public class MinimapTests
     }
 
     [Fact]
-    public void Areas_are_clipped_to_the_map_and_static_boxes_can_be_taken_from_the_scene()
+    public void Areas_draw_whole_inside_the_round_window_and_static_boxes_can_be_taken_from_the_scene()
     {
         using var host = KitHost.Start();
         var map = Map(Player(Vector3.Zero));
@@ -140,9 +140,46 @@ public class MinimapTests
         map.AddArea(new Vector3(0f, 0f, 400f), new Vector2(10f, 10f), Color.red);
         host.Tick();
 
-        var drawn = UiSystem.DrawList().Where(d => d.graphic.gameObject.name == "Area").ToList();
-        var area = Assert.Single(drawn);
-        Assert.Equal(new Vector2(200f, 10f), area.graphic.rectTransform.sizeDelta);
-        Assert.Equal(Vector2.Zero, area.graphic.rectTransform.anchoredPosition);
+        var area = Assert.Single(UiSystem.DrawList().Where(d => d.graphic.gameObject.name == "Area"));
+        Assert.Equal(new Vector2(300f, 10f), area.graphic.rectTransform.sizeDelta);
+        Assert.Equal(new Vector2(50f, 0f), area.graphic.rectTransform.anchoredPosition);
+        // The window clips it: the panel's circle, and no click lands on the part outside.
+        var panel = map.GetComponent<RectTransform>()!.screenRect;
+        Assert.Equal(new ScreenCircle(panel.center, panel.width / 2f), area.clip);
+        Assert.False(area.Contains(panel.center + new Vector2(panel.width / 2f + 20f, 0f)));
     }
+
+    [Fact]
+    public void A_map_turned_with_the_target_puts_its_heading_up_and_draws_the_route_along_the_way()
+    {
+        using var host = KitHost.Start();
+        var player = Player(Vector3.Zero);
+        player.rotation = Quat.Euler(0f, 90f, 0f);
+        var map = Map(player);
+        map.turnWithTarget = true;
+        var ahead = Marker("Ahead", new Vector3(40f, 0f, 0f));
+        var left = Marker("Left", new Vector3(0f, 0f, 30f));
+        map.AddArea(new Vector3(0f, 0f, 20f), new Vector2(60f, 10f), Color.red);
+        // East 40, then north 30: up the map, then to its left.
+        map.route = [Vector3.Zero, new Vector3(40f, 0f, 0f), new Vector3(40f, 0f, 30f)];
+        host.Tick();
+
+        AssertNear(new Vector2(0f, -40f), map.IconOf(ahead)!.rectTransform.anchoredPosition);
+        AssertNear(new Vector2(-30f, 0f), map.IconOf(left)!.rectTransform.anchoredPosition);
+        var area = UiSystem.DrawList().Single(d => d.graphic.gameObject.name == "Area");
+        Assert.Equal(-90f, area.rotation, 3);
+        AssertNear(new Vector2(-20f, 0f), area.graphic.rectTransform.anchoredPosition);
+        var legs = UiSystem.DrawList().Where(d => d.graphic.gameObject.name == "Route").ToList();
+        Assert.Equal(2, legs.Count);
+        Assert.Equal(-90f, legs[0].rotation, 3);
+        AssertNear(new Vector2(0f, -20f), legs[0].graphic.rectTransform.anchoredPosition);
+        Assert.Equal(180f, MathF.Abs(legs[1].rotation), 3);
+
+        map.route = null;
+        host.Tick();
+        Assert.DoesNotContain(UiSystem.DrawList(), d => d.graphic.gameObject.name == "Route");
+    }
+
+    static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
 }

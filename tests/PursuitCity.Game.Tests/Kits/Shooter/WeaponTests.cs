@@ -164,12 +164,17 @@ public class WeaponTests
         damage.hitPoints = 60f;
         var player = Player(new Vector3(0f, 0f, -1f));
         var gun = Gun();
+        gun.fireRate = 0f;
+        var hits = new List<CharacterDamage>();
+        gun.HitCharacter += (_, c) => hits.Add(c);
         host.Tick();
 
         Assert.True(gun.Fire(from, ahead, player.gameObject));
+        Assert.True(gun.Fire(from, -ahead, player.gameObject));
 
         Assert.Equal(35f, damage.hitPoints);
         Assert.True(npc.playerAttacked);
+        Assert.Equal([damage], hits);
     }
 
     [Fact]
@@ -212,7 +217,7 @@ public class WeaponTests
     }
 
     [Fact]
-    public void A_shot_flashes_at_the_muzzle_and_leaves_sparks_and_a_mark_that_go_by_themselves()
+    public void A_shot_flashes_at_the_muzzle_and_leaves_sparks_a_puff_and_a_mark_that_go_by_themselves()
     {
         using var host = Host();
         Box("Wall", new Vector3(0f, 0f, 6f), new Vector3(4f, 4f, 0.2f));
@@ -225,6 +230,7 @@ public class WeaponTests
         host.Tick();
         Assert.NotNull(gun.muzzle.Find("Muzzle Flash"));
         Assert.Equal(4, SceneObject.FindObjectsOfType<FlyingBit>().Length);
+        Assert.NotNull(SceneObject.Find("Dust Puff"));
         var mark = SceneObject.Find("Bullet Mark");
         Assert.NotNull(mark);
         Assert.Equal(5.9f, mark!.transform.position.Z, 2);
@@ -233,6 +239,8 @@ public class WeaponTests
         Assert.Null(gun.muzzle.Find("Muzzle Flash"));
         Assert.Empty(SceneObject.FindObjectsOfType<FlyingBit>());
         Assert.NotNull(SceneObject.Find("Bullet Mark"));
+        host.RunFor(ShotEffects.PuffSeconds - ShotEffects.SparkSeconds);
+        Assert.Null(SceneObject.Find("Dust Puff"));
         host.RunFor(ShotEffects.MarkSeconds);
         Assert.Null(SceneObject.Find("Bullet Mark"));
     }
