@@ -128,9 +128,11 @@ sealed unsafe class WorldRenderer : IDisposable
         // Near to far: the depth test then rejects hidden buildings before they are shaded.
         visibleStatics.Sort(static (x, y) => x.distance.CompareTo(y.distance));
         foreach (var (_, farthest, b) in visibleStatics) DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface, farthest);
+        // The buildings are filled while the moving objects are handed over, and those while the rest is.
+        if (visibleStatics.Count > 0) DriverFlush.Now();
 
         CollectMoving(frustum, reach);
-        DrawGroups();
+        if (DrawGroups()) DriverFlush.Now();
         // The ground is nearest everywhere, yet mostly covered: drawn now, it shades only what shows. Its
         // layers lie one on another and are seen from above: the highest first hides the rest from shading.
         visibleGround.Sort(static (x, y) => y.batch.max.Y.CompareTo(x.batch.max.Y));
@@ -201,12 +203,15 @@ sealed unsafe class WorldRenderer : IDisposable
         foreach (var key in staleGroups) groups.Remove(key);
     }
 
-    void DrawGroups()
+    /// <returns>Whether anything was drawn.</returns>
+    bool DrawGroups()
     {
+        bool drawn = false;
         foreach (var (key, g) in groups)
         {
             int n = g.transforms.Count;
             if (n == 0) continue;
+            drawn = true;
             var gpu = Gpu(g.mesh);
             if (key.mirrored) Rlgl.SetCullFace(0);
             if (n >= InstancingFrom) DrawInstanced(gpu, g);
@@ -214,6 +219,7 @@ sealed unsafe class WorldRenderer : IDisposable
                 foreach (var m in g.transforms) DrawGpu(gpu, m, g.material.color, key.look.surface, g.farthest);
             if (key.mirrored) Rlgl.SetCullFace(1);
         }
+        return drawn;
     }
 
     void DrawInstanced(GpuMesh gpu, Group g)
