@@ -6,9 +6,9 @@ namespace PursuitCity.Desktop.Rendering;
 /// <summary>
 /// Hands what has been drawn so far to the driver to rasterise now. The software driver starts filling
 /// pixels only when it is flushed, and the swap flushes at the very end of the frame: until then its
-/// raster threads stand idle while the main thread shades corners. Flushed after the buildings and again
-/// after the moving objects, their pixels are filled while the rest of the frame is still being handed
-/// over. On a GPU a flush only sends the queued commands early.
+/// raster threads stand idle while the main thread shades corners. Flushed after the buildings and after
+/// the ground and sky, their pixels are filled while the rest of the frame is still being handed over.
+/// On a GPU a flush only sends the queued commands early.
 /// </summary>
 static unsafe class DriverFlush
 {
