@@ -14,6 +14,28 @@ public sealed class LowPoly
     public LowPoly Box(Vector3 center, Vector3 size, Color color, Vector3? euler = null) =>
         Add(Mesh.Box(size), center, euler, color);
 
+    /// <summary>
+    /// A box set into a wall (a window pane, a sign): the face turned to the wall, along <paramref name="intoWall"/>
+    /// (a unit axis), lies inside it and is left out, as nothing can ever see it.
+    /// </summary>
+    public LowPoly Inset(Vector3 center, Vector3 size, Vector3 intoWall, Color color)
+    {
+        var h = size / 2f;
+        foreach (var n in (ReadOnlySpan<Vector3>)[Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ])
+        {
+            if (n == intoWall) continue;
+            var u = n.X != 0f ? Vector3.UnitY : Vector3.UnitX;
+            var v = Vector3.Abs(Vector3.Cross(n, u));
+            var face = center + n * Vector3.Dot(Vector3.Abs(n), h);
+            var across = u * Vector3.Dot(u, h);
+            var up = v * Vector3.Dot(v, h);
+            Vector3 a = face - across - up, b = face + across - up, c = face + across + up, d = face - across + up;
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), n) > 0f) (b, d) = (d, b);
+            Quad(a, b, c, d, n, color);
+        }
+        return this;
+    }
+
     /// <summary>A cylinder along X (wheels, axles), Y (posts) or Z (exhausts), by <paramref name="axis"/> 0, 1 or 2.</summary>
     public LowPoly Cylinder(Vector3 center, float radius, float length, int axis, Color color, int segments = 12) =>
         Add(Mesh.Cylinder(radius, length, segments), center, axis switch { 0 => new Vector3(0, 0, 90), 2 => new Vector3(90, 0, 0), _ => Vector3.Zero }, color);

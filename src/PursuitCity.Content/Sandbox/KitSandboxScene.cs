@@ -243,13 +243,13 @@ public static class KitSandboxScene
         {
             for (float x = -h.X + 2f; x <= h.X - 2f; x += 3f)
             {
-                m.Box(new Vector3(x, y, h.Z + 0.02f), new Vector3(1.4f, 1.6f, 0.06f), glass);
-                m.Box(new Vector3(x, y, -h.Z - 0.02f), new Vector3(1.4f, 1.6f, 0.06f), glass);
+                m.Inset(new Vector3(x, y, h.Z + 0.02f), new Vector3(1.4f, 1.6f, 0.06f), -Vector3.UnitZ, glass);
+                m.Inset(new Vector3(x, y, -h.Z - 0.02f), new Vector3(1.4f, 1.6f, 0.06f), Vector3.UnitZ, glass);
             }
             for (float z = -h.Z + 2f; z <= h.Z - 2f; z += 3f)
             {
-                m.Box(new Vector3(h.X + 0.02f, y, z), new Vector3(0.06f, 1.6f, 1.4f), glass);
-                m.Box(new Vector3(-h.X - 0.02f, y, z), new Vector3(0.06f, 1.6f, 1.4f), glass);
+                m.Inset(new Vector3(h.X + 0.02f, y, z), new Vector3(0.06f, 1.6f, 1.4f), -Vector3.UnitX, glass);
+                m.Inset(new Vector3(-h.X - 0.02f, y, z), new Vector3(0.06f, 1.6f, 1.4f), Vector3.UnitX, glass);
             }
         }
         m.Box(new Vector3(0f, h.Y + 0.2f, 0f), new Vector3(size.X + 0.4f, 0.4f, size.Z + 0.4f), (wall * 0.8f) with { a = 1f });

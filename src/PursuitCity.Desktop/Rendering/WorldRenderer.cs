@@ -15,10 +15,11 @@ public struct WorldFrameCounts
 
 /// <summary>
 /// Draws the world seen by <see cref="Camera.main"/>: merged static geometry by city cell near to far,
-/// moving objects (repeated mesh and material drawn instanced), the ground, the sky, then the
+/// the ground, the sky, moving objects (repeated mesh and material drawn instanced), then the
 /// transparent ones far to near. The software driver's cost is in filling pixels, so what covers most
-/// is drawn last, where the depth test spares it the hidden ones. Everything outside the view, beyond
-/// the far plane or lost in the fog is skipped before it costs a draw.
+/// is drawn after what stands on it, where the depth test spares it the hidden ones; the driver is
+/// flushed between the parts, so it fills one while the next is handed over. Everything outside the
+/// view, beyond the far plane or lost in the fog is skipped before it costs a draw.
 /// </summary>
 sealed unsafe class WorldRenderer : IDisposable
 {
@@ -128,15 +129,19 @@ sealed unsafe class WorldRenderer : IDisposable
         // Near to far: the depth test then rejects hidden buildings before they are shaded.
         visibleStatics.Sort(static (x, y) => x.distance.CompareTo(y.distance));
         foreach (var (_, farthest, b) in visibleStatics) DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface, farthest);
-
-        CollectMoving(frustum, reach);
-        DrawGroups();
-        // The ground is nearest everywhere, yet mostly covered: drawn now, it shades only what shows. Its
-        // layers lie one on another and are seen from above: the highest first hides the rest from shading.
+        // The driver fills the buildings while the ground and the sky are handed over.
+        if (visibleStatics.Count > 0) DriverFlush.Now();
+        // The ground is nearest everywhere, yet mostly covered: drawn after the buildings, it shades only what
+        // shows. Its layers lie one on another and are seen from above: the highest first hides the rest from shading.
         visibleGround.Sort(static (x, y) => y.batch.max.Y.CompareTo(x.batch.max.Y));
         foreach (var (farthest, b) in visibleGround) DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface, farthest);
-        // After the opaque world, so only the pixels left open are shaded as sky.
+        // After the buildings and the ground, so only the pixels left open are shaded as sky.
         if (camera.drawSky) sky.Draw(view, sun);
+        // Ground and sky fill most of the screen: filled now, while the moving objects are handed over, which
+        // costs the main thread the most of what is left. Those cover little, so what they hide was shaded for little.
+        DriverFlush.Now();
+        CollectMoving(frustum, reach);
+        if (DrawGroups()) DriverFlush.Now();
         DrawTranslucent();
         Raylib.EndMode3D();
     }
@@ -201,12 +206,15 @@ sealed unsafe class WorldRenderer : IDisposable
         foreach (var key in staleGroups) groups.Remove(key);
     }
 
-    void DrawGroups()
+    /// <returns>Whether anything was drawn.</returns>
+    bool DrawGroups()
     {
+        bool drawn = false;
         foreach (var (key, g) in groups)
         {
             int n = g.transforms.Count;
             if (n == 0) continue;
+            drawn = true;
             var gpu = Gpu(g.mesh);
             if (key.mirrored) Rlgl.SetCullFace(0);
             if (n >= InstancingFrom) DrawInstanced(gpu, g);
@@ -214,6 +222,7 @@ sealed unsafe class WorldRenderer : IDisposable
                 foreach (var m in g.transforms) DrawGpu(gpu, m, g.material.color, key.look.surface, g.farthest);
             if (key.mirrored) Rlgl.SetCullFace(1);
         }
+        return drawn;
     }
 
     void DrawInstanced(GpuMesh gpu, Group g)

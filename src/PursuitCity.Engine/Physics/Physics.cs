@@ -23,8 +23,6 @@ public static class Physics
 
     static int queryMask;
     static bool queryTriggers;
-    static readonly DynamicTree.RayCastFilterPre rayPre = AcceptProxy;
-    static readonly DynamicTree.RayCastFilterPost rayPost = static r => r.Lambda > 0f;
     static readonly DynamicTree.SweepCastFilterPre sweepPre = AcceptProxy;
     static readonly DynamicTree.SweepCastFilterPost sweepPost = static r => r.Lambda > 0f;
     static readonly List<IDynamicTreeProxy> candidates = new();
@@ -56,10 +54,38 @@ public static class Physics
     {
         hit = default;
         if (!Prepare(origin, direction, maxDistance, layerMask, triggers, out var dir)) return false;
-        float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        if (!PhysicsWorld.World.DynamicTree.RayCast(origin, dir, limit, rayPre, rayPost, out var proxy, out var normal, out float lambda)) return false;
-        hit = Hit(proxy!, origin + dir * lambda, normal, lambda);
+        var nearest = new NearestHit { reach = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue };
+        PhysicsWorld.Rays.Walk(origin, dir, queryMask, queryTriggers, ref nearest);
+        if (nearest.owner is null) return false;
+        hit = Hit(nearest.owner, origin + dir * nearest.reach, nearest.normal, nearest.reach);
         return true;
+    }
+
+    struct NearestHit : RayGrid.IVisitor
+    {
+        public float reach;
+        public Collider? owner;
+        public JVector normal;
+
+        public readonly float Reach => reach;
+
+        public void Hit(RigidBodyShape shape, Collider collider, JVector normal, float lambda)
+        {
+            if (lambda >= reach) return;
+            reach = lambda;
+            owner = collider;
+            this.normal = normal;
+        }
+    }
+
+    readonly struct EveryHit(Vector3 origin, Vector3 direction, float reach, Dictionary<Collider, RaycastHit> hits) : RayGrid.IVisitor
+    {
+        public float Reach => reach;
+
+        public void Hit(RigidBodyShape shape, Collider collider, JVector normal, float lambda)
+        {
+            if (lambda <= reach) Keep(hits, Physics.Hit(collider, origin + direction * lambda, normal, lambda));
+        }
     }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
@@ -96,16 +122,9 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         if (!Prepare(origin, direction, maxDistance, layerMask, triggers, out var dir)) return Array.Empty<RaycastHit>();
-        JVector o = origin, d = dir;
-        candidates.Clear();
-        PhysicsWorld.World.DynamicTree.Query(candidates, o, d);
         var hits = new Dictionary<Collider, RaycastHit>();
-        foreach (var proxy in candidates)
-        {
-            if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape) continue;
-            if (!shape.RayCast(o, d, out var normal, out float lambda) || lambda <= 0f || lambda > maxDistance) continue;
-            Keep(hits, Hit(proxy, origin + dir * lambda, normal, lambda));
-        }
+        var every = new EveryHit(origin, dir, float.IsFinite(maxDistance) ? maxDistance : float.MaxValue, hits);
+        PhysicsWorld.Rays.Walk(origin, dir, queryMask, queryTriggers, ref every);
         return Sorted(hits);
     }
 
@@ -226,9 +245,12 @@ public static class Physics
         return Vector3.Dot(n, dir) > 0f ? -n : n;
     }
 
-    static RaycastHit Hit(IDynamicTreeProxy proxy, Vector3 point, Vector3 normal, float distance) => new()
+    static RaycastHit Hit(IDynamicTreeProxy proxy, Vector3 point, Vector3 normal, float distance) =>
+        Hit(((IColliderShape)proxy).Owner, point, normal, distance);
+
+    static RaycastHit Hit(Collider collider, Vector3 point, Vector3 normal, float distance) => new()
     {
-        collider = ((IColliderShape)proxy).Owner,
+        collider = collider,
         point = point,
         normal = normal,
         distance = distance,

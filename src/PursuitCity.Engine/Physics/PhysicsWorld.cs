@@ -41,6 +41,9 @@ internal static class PhysicsWorld
 
     internal static ContactTracker Contacts { get; } = new();
 
+    /// <summary>The broad phase the ray queries walk.</summary>
+    internal static RayGrid Rays { get; } = new();
+
     public static Vector3 Gravity
     {
         get => gravity;
@@ -208,6 +211,7 @@ internal static class PhysicsWorld
             var rb = bodies[i];
             if (rb.body is not null && rb.shapesDirty) RebuildShapes(rb);
         }
+        Rays.RefreshMoving();
         syncedTransformChanges = transformChanges;
     }
 
@@ -272,6 +276,7 @@ internal static class PhysicsWorld
         {
             c.host!.Position = t.position;
             c.host.Orientation = t.rotation;
+            foreach (var s in c.shapes) Rays.Moved(s);
         }
         else
         {
@@ -375,6 +380,7 @@ internal static class PhysicsWorld
         {
             c.shapes.Add(s);
             shapeOwners[s.ShapeId] = c;
+            Rays.Add(s, c, onBody: false);
         }
     }
 
@@ -392,6 +398,7 @@ internal static class PhysicsWorld
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.shapes.Add(shape);
         shapeOwners[shape.ShapeId] = c;
+        Rays.Add(shape, c, onBody: !c.ownsHost);
     }
 
     static void Unbind(Collider c)
@@ -399,7 +406,11 @@ internal static class PhysicsWorld
         if (!c.bound) return;
         c.bound = false;
         if (c.boundAsTrigger) triggers.Remove(c);
-        foreach (var s in c.shapes) shapeOwners.Remove(s.ShapeId);
+        foreach (var s in c.shapes)
+        {
+            shapeOwners.Remove(s.ShapeId);
+            Rays.Remove(s);
+        }
         if (c.ownsHost)
         {
             world!.Remove(c.host!);
@@ -436,6 +447,7 @@ internal static class PhysicsWorld
             foreach (var s in c.shapes)
             {
                 shapeOwners.Remove(s.ShapeId);
+                Rays.Remove(s);
                 body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             }
             c.shapes.Clear();
@@ -512,6 +524,7 @@ internal static class PhysicsWorld
             Log.Error($"physics step failed: {e.GetType().Name}: {e.Message}");
         }
 
+        Rays.RefreshMoving();
         OrderParentsFirst();
         for (int i = 0; i < bodies.Count; i++) WriteBack(bodies[i]);
         syncedTransformChanges = transformChanges;
@@ -662,6 +675,7 @@ internal static class PhysicsWorld
         triggerOverlaps.Clear();
         triggerCandidates.Clear();
         Contacts.Reset();
+        Rays.Clear();
     }
 
     sealed class LayerFilter : IBroadPhaseFilter

@@ -137,6 +137,72 @@ public class QueryTests
         Assert.Equal(new[] { "far" }, P.OverlapSphere(new Vector3(0, 0, 15), 0.2f, P.AllLayers, QueryTriggerInteraction.Collide).Select(c => c.name));
     }
 
+    /// <summary>
+    /// A scattered town of upright boxes, some far out and some on falling bodies, and a wide ground under
+    /// it all: rays from everywhere, in every direction, long and short, must meet what a test of every box
+    /// in turn says is nearest, however many cells of the query grid they cross.
+    /// </summary>
+    [Fact]
+    public void Rays_meet_the_nearest_box_of_a_scattered_town_as_a_test_of_every_box_says()
+    {
+        using var host = new HeadlessHost();
+        var rng = new Random(5);
+        float Range(float a, float b) => a + (float)rng.NextDouble() * (b - a);
+        var ground = Box("ground", new Vector3(0, -0.5f, 0), new Vector3(2000, 1, 2000));
+        var boxes = new List<SceneObject> { ground };
+        for (int i = 0; i < 150; i++)
+        {
+            float reach = i < 140 ? 200f : 900f;
+            var size = new Vector3(Range(0.5f, 40f), Range(1f, 30f), Range(0.5f, 40f));
+            var box = Box($"box {i}", new Vector3(Range(-reach, reach), size.Y / 2f + Range(0f, 5f), Range(-reach, reach)), size, layer: i % 3);
+            if (i % 10 == 0) Body(box).constraints = RigidbodyConstraints.FreezeRotation;
+            boxes.Add(box);
+        }
+        for (int i = 0; i < 20; i++) host.Tick();
+
+        for (int i = 0; i < 600; i++)
+        {
+            var origin = new Vector3(Range(-300f, 300f), Range(0.2f, 40f), Range(-300f, 300f));
+            var direction = Vector3.Normalize(new Vector3(Range(-1f, 1f), Range(-0.4f, 0.2f), Range(-1f, 1f)));
+            if (i % 50 == 0) direction = -Vector3.UnitY;
+            float range = i % 4 == 0 ? float.PositiveInfinity : Range(1f, 400f);
+            int mask = i % 5 == 0 ? 1 << 1 : P.DefaultRaycastLayers;
+
+            string? expected = null;
+            float nearest = range;
+            foreach (var box in boxes)
+            {
+                if ((mask & (1 << box.layer)) == 0) continue;
+                var b = box.GetComponent<BoxCollider>()!.bounds;
+                float enter = 0f, exit = float.PositiveInfinity;
+                bool inside = true;
+                for (int axis = 0; axis < 3 && inside; axis++)
+                {
+                    float o = origin[axis], d = direction[axis], lo = b.min[axis], hi = b.max[axis];
+                    if (MathF.Abs(d) < 1e-9f)
+                    {
+                        inside = o > lo && o < hi;
+                        continue;
+                    }
+                    float t0 = (lo - o) / d, t1 = (hi - o) / d;
+                    enter = MathF.Max(enter, MathF.Min(t0, t1));
+                    exit = MathF.Min(exit, MathF.Max(t0, t1));
+                    inside = enter <= exit;
+                }
+                if (inside && enter > 1e-3f && enter < nearest)
+                {
+                    nearest = enter;
+                    expected = box.name;
+                }
+            }
+
+            bool hit = P.Raycast(origin, direction, out var info, range, mask);
+            Assert.True(expected is not null == hit, $"ray {i} from {origin} along {direction}: expected {expected ?? "no hit"}, got {(hit ? info.collider.name : "no hit")}");
+            if (!hit) continue;
+            Assert.True(MathF.Abs(nearest - info.distance) < 1e-2f, $"ray {i}: {expected} at {nearest}, got {info.collider.name} at {info.distance}");
+        }
+    }
+
     [Fact]
     public void Queries_see_a_static_collider_moved_this_frame()
     {
