@@ -25,7 +25,7 @@ public sealed class NightLook : Behaviour
         sky.ground = new Color(0.04f, 0.04f, 0.05f);
         RenderSettings.fogColor = Horizon;
         RenderSettings.fogStartDistance = 40f;
-        RenderSettings.fogEndDistance = 240f;
+        RenderSettings.fogEndDistance = 180f;
         RenderSettings.ambientLight = Ambient;
         if (sun is not null)
         {
