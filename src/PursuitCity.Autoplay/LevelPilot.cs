@@ -287,8 +287,8 @@ public sealed class LevelPilot
     /// <summary>In an open endless mission with its siren line unticked, the lights are switched (off and on again if need be).</summary>
     bool EndlessSirenWanted(SceneObject bike)
     {
-        var endless = EndlessMode.Instance;
-        if (!GameManager.Instance.isEndlessMode || endless is null || !endless.MissionOpen) return false;
+        // The mode first: outside it there is no endless controller, and looking one up searches the scene.
+        if (!GameManager.Instance.isEndlessMode || EndlessMode.Instance is not { MissionOpen: true } endless) return false;
         if (endless.detailsCheck.Length == 0 || endless.detailsCheck[0]?.sprite != endless.uncheck) return false;
         pilot.Doing = "switching the siren on";
         riding.Stop(bike);
@@ -299,8 +299,7 @@ public sealed class LevelPilot
     /// <summary>The nearest mission spot shown in the endless mode while no mission runs.</summary>
     static Vector3? NextMissionSpot()
     {
-        var endless = EndlessMode.Instance;
-        if (!GameManager.Instance.isEndlessMode || endless is null || endless.MissionOpen) return null;
+        if (!GameManager.Instance.isEndlessMode || EndlessMode.Instance is not { MissionOpen: false } endless) return null;
         foreach (var spot in endless.spots)
             if (spot is { isShown: true } && spot.gameObject.activeInHierarchy) return spot.transform.position;
         return null;

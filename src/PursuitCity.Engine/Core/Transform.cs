@@ -223,7 +223,9 @@ public sealed class Transform : Component
 
     void Touch()
     {
-        PhysicsWorld.NoteTransformChange();
+        // Static geometry moves only while it is being built: the physics world then looks at all of it again.
+        if (gameObject.isStatic) PhysicsWorld.MarkDirty();
+        else PhysicsWorld.NoteTransformChange();
         TouchSubtree();
     }
 

@@ -194,6 +194,9 @@ internal static class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Sync()
     {
+        // Static geometry does not move once built (its moves while building mark the world dirty), so only a
+        // change of what exists or is active looks at it again; a moving transform only asks for the rest.
+        bool everything = dirty;
         dirty = false;
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -204,7 +207,8 @@ internal static class PhysicsWorld
             else if (rb.body is not null && rb.transform.version != rb.syncedVersion) Teleport(rb);
         }
 
-        for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
+        for (int i = 0; i < colliders.Count; i++)
+            if (everything || !colliders[i].gameObject.isStatic) SyncCollider(colliders[i]);
 
         for (int i = 0; i < bodies.Count; i++)
         {

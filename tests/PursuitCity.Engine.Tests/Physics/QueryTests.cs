@@ -75,6 +75,24 @@ public class QueryTests
     }
 
     [Fact]
+    public void Static_geometry_placed_after_a_query_and_moving_boxes_beside_it_are_both_where_rays_find_them()
+    {
+        using var host = new HeadlessHost();
+        var wall = Box("wall", new Vector3(0, 0, 5));
+        wall.isStatic = true;
+        var cart = Box("cart", new Vector3(3, 0, 5));
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f));
+
+        // Still being built: a static wall moved after the world was last brought up to date.
+        wall.transform.position = new Vector3(0, 0, 20);
+        cart.transform.position = new Vector3(3, 0, 8);
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out var toWall, 100f));
+        Assert.Equal(20f, toWall.point.Z, 0.6f);
+        Assert.True(P.Raycast(new Vector3(3, 0, 0), Vector3.UnitZ, out var toCart, 100f));
+        Assert.Equal(8f, toCart.point.Z, 0.6f);
+    }
+
+    [Fact]
     public void RaycastAll_comes_sorted_and_takes_triggers_only_when_asked()
     {
         using var host = new HeadlessHost();
