@@ -1,6 +1,7 @@
 using System.Numerics;
 using PursuitCity.Content.City;
 using PursuitCity.Engine;
+using PursuitCity.Kits;
 
 namespace PursuitCity.Autoplay;
 
@@ -81,7 +82,7 @@ sealed class RidingPilot
 
         if (Time.time < reverseUntil)
         {
-            hands.Stick(-Steer(bike, LookAhead(at, target, MinLookAhead)), -1f);
+            hands.Stick(-Steer(bike, LookAhead(Beside(at), target, MinLookAhead)), -1f);
             return;
         }
         if (Time.time >= replanAt)
@@ -92,15 +93,16 @@ sealed class RidingPilot
         }
         // Aimed at a point further along the way the faster the bike goes: aimed a few metres ahead at speed,
         // the steering swings from lock to lock and the brake for the swings keeps the bike at a crawl.
-        var way = LookAhead(at, target, Math.Clamp(speed * LookAheadSeconds, MinLookAhead, MaxLookAhead));
+        var beside = Beside(at);
+        var way = LookAhead(beside, target, Math.Clamp(speed * LookAheadSeconds, MinLookAhead, MaxLookAhead));
         // Close behind a vehicle, go for where it will be, not along the path to where it was.
-        if (chased is not null && distance < 25f && !Physics.Linecast(at + Vector3.UnitY, target + Vector3.UnitY, PursuitCity.Kits.Layers.Mask(PursuitCity.Kits.Layers.World)))
+        if (chased is not null && distance < 25f && !Physics.Linecast(at + Vector3.UnitY, target + Vector3.UnitY, worldLayers))
             way = target + (chased.GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero) * 0.5f;
 
         way = PastTraffic(bike, way, chased, speed);
 
         float steer = Steer(bike, way);
-        float wanted = MathF.Min(TurnSpeed(bike, way), CornerSpeed(at, speed));
+        float wanted = MathF.Min(TurnSpeed(bike, way), CornerSpeed(beside, speed));
         if (chased is null && stopWithin > 0f) wanted = MathF.Min(wanted, 4f + (distance - stopWithin));
         float throttle = speed < wanted ? 1f : 0f;
         if (speed > wanted + 3f) hands.Hold(Key.Space);
@@ -178,19 +180,30 @@ sealed class RidingPilot
 
     static readonly float[] sensorOffsets = [-0.6f, 0f, 0.6f];
     /// <summary>What is overtaken: vehicles. A wall ahead is turned away from along the way, not passed.</summary>
-    static readonly int movingLayers = PursuitCity.Kits.Layers.Mask(PursuitCity.Kits.Layers.Vehicles);
-    static readonly int trafficLayers = PursuitCity.Kits.Layers.Mask(PursuitCity.Kits.Layers.World, PursuitCity.Kits.Layers.Vehicles);
+    static readonly int movingLayers = Layers.Mask(Layers.Vehicles);
+    static readonly int trafficLayers = Layers.Mask(Layers.World, Layers.Vehicles);
+    /// <summary>What hides a chased vehicle from view.</summary>
+    static readonly int worldLayers = Layers.Mask(Layers.World);
+
+    /// <summary>Where along the way the bike is: the leg it rides beside and its point on that leg; leg −1 with no way.</summary>
+    readonly record struct WayPlace(int leg, Vector3 point);
+
+    WayPlace Beside(Vector3 at)
+    {
+        if (corners.Length < 2) return new WayPlace(-1, at);
+        int leg = NearestLeg(at);
+        return new WayPlace(leg, Project(at, corners[leg], corners[leg + 1]));
+    }
 
     /// <summary>
     /// The point <paramref name="ahead"/> metres on along the way from where the bike is beside it, or the target
     /// once the way is shorter than that.
     /// </summary>
-    Vector3 LookAhead(Vector3 at, Vector3 target, float ahead)
+    Vector3 LookAhead(WayPlace beside, Vector3 target, float ahead)
     {
-        if (corners.Length < 2) return target;
-        int leg = NearestLeg(at);
-        var from = Project(at, corners[leg], corners[leg + 1]);
-        for (int i = leg + 1; i < corners.Length; i++)
+        if (beside.leg < 0) return target;
+        var from = beside.point;
+        for (int i = beside.leg + 1; i < corners.Length; i++)
         {
             var step = corners[i] - from;
             float length = step.Flat().Length();
@@ -202,14 +215,13 @@ sealed class RidingPilot
     }
 
     /// <summary>The fastest the bike takes the sharpest corner of the way within its braking distance.</summary>
-    float CornerSpeed(Vector3 at, float speed)
+    float CornerSpeed(WayPlace beside, float speed)
     {
-        if (corners.Length < 3) return TopWanted;
+        if (beside.leg < 0 || corners.Length < 3) return TopWanted;
         float reach = speed * speed / (2f * BrakingDeceleration) + MinLookAhead;
-        int leg = NearestLeg(at);
-        var from = Project(at, corners[leg], corners[leg + 1]);
+        var from = beside.point;
         float wanted = TopWanted;
-        for (int i = leg + 1; i < corners.Length - 1; i++)
+        for (int i = beside.leg + 1; i < corners.Length - 1; i++)
         {
             reach -= (corners[i] - from).Flat().Length();
             from = corners[i];
@@ -224,12 +236,8 @@ sealed class RidingPilot
     }
 
     /// <summary>Slow while the point aimed at lies well off the bike's heading: a turn on the spot, not a weave.</summary>
-    static float TurnSpeed(SceneObject bike, Vector3 way)
-    {
-        var local = bike.transform.InverseTransformPoint(way);
-        float off = MathF.Abs(MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg);
-        return off > SharpCornerDegrees ? CornerWanted * 0.7f : TopWanted;
-    }
+    static float TurnSpeed(SceneObject bike, Vector3 way) =>
+        MathF.Abs(DegreesOff(bike, way)) > SharpCornerDegrees ? CornerWanted * 0.7f : TopWanted;
 
     int NearestLeg(Vector3 at)
     {
@@ -251,10 +259,12 @@ sealed class RidingPilot
         return a + (b - a) * Math.Clamp(Vector3.Dot((at - a).Flat(), ab) / lengthSquared, 0f, 1f);
     }
 
-    static float Steer(SceneObject bike, Vector3 way)
+    static float Steer(SceneObject bike, Vector3 way) => Math.Clamp(DegreesOff(bike, way) / FullLockDegrees, -1f, 1f);
+
+    /// <summary>How far the point lies off the bike's heading, in degrees, positive to the right.</summary>
+    static float DegreesOff(SceneObject bike, Vector3 way)
     {
         var local = bike.transform.InverseTransformPoint(way);
-        float angle = MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg;
-        return Math.Clamp(angle / FullLockDegrees, -1f, 1f);
+        return MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg;
     }
 }
