@@ -136,6 +136,23 @@ public class StaticBatchTests
     }
 
     [Fact]
+    public void ABlockALittleWiderThanACellIsNotGround()
+    {
+        using var host = new HeadlessHost();
+        var grey = new Material(Color.gray);
+        Building(Mesh.Plane(600f, 600f), grey, Vector3.Zero);
+        // A whole city block of buildings in one mesh, 70 m across: drawn with the buildings, near to far.
+        var block = Building(Mesh.Box(new Vector3(70f, 20f, 70f)), grey, new Vector3(0f, 10f, 0f));
+        host.Tick();
+        var batches = NewBatches();
+        batches.Refresh(MeshRenderer.All);
+
+        Assert.Single(batches.Batches, static b => b.large);
+        var buildings = Assert.Single(batches.Batches, static b => !b.large);
+        Assert.Equal(block.mesh!.vertices.Length - 4, buildings.gpu.vertices);
+    }
+
+    [Fact]
     public void LayersOfGroundAreMergedHighestFirst()
     {
         using var host = new HeadlessHost();

@@ -8,13 +8,18 @@ namespace PursuitCity.Desktop.Rendering;
 /// draws. Each frame it notices static renderers that appeared, vanished, moved, switched off or
 /// changed their mesh or material (by version numbers, nothing compared), and merges their cells again. The merge itself is CPU work; the
 /// GPU side is given as an uploader so the grouping can be checked without a window.
-/// Pieces wider than a cell (the ground) get batches of their own, marked large, so the renderer can
+/// Pieces wider than <see cref="LargeFrom"/> (the ground) get batches of their own, marked large, so the renderer can
 /// draw them after what stands on them; the lowest of their tops is the floor, and faces looking down
 /// from it are not merged at all, and their triangles go highest first.
 /// </summary>
 sealed class StaticBatches<TGpu> where TGpu : class
 {
     public const float CellSize = 64f;
+    /// <summary>
+    /// How wide a piece is before it counts as ground. A city block or a street with its lamps may be a little
+    /// wider than a cell; they must stay buildings, drawn near to far, or the tallest far block would go first.
+    /// </summary>
+    public const float LargeFrom = 2f * CellSize;
 
     sealed class Member
     {
@@ -23,6 +28,7 @@ sealed class StaticBatches<TGpu> where TGpu : class
         public int meshVersion, transformVersion;
         public Material? material;
         public int materialVersion;
+        public float drawDistance;
         public bool visible;
         public int seenFrame;
         /// <summary>Wider than a cell; the top of its bounds in the world.</summary>
@@ -30,10 +36,12 @@ sealed class StaticBatches<TGpu> where TGpu : class
         public float top;
     }
 
-    public sealed class Batch(SurfaceKey surface, bool large, TGpu gpu, Vector3 min, Vector3 max)
+    public sealed class Batch(SurfaceKey surface, bool large, float drawDistance, TGpu gpu, Vector3 min, Vector3 max)
     {
         public readonly SurfaceKey surface = surface;
         public readonly bool large = large;
+        /// <summary>How far from the eye its members are drawn (they are merged only with those of the same).</summary>
+        public readonly float drawDistance = drawDistance;
         public readonly TGpu gpu = gpu;
         public readonly Vector3 min = min, max = max;
     }
@@ -136,7 +144,7 @@ sealed class StaticBatches<TGpu> where TGpu : class
     static bool Changed(MeshRenderer r, Member m) =>
         m.visible != r.isVisible || !ReferenceEquals(m.mesh, r.mesh) || m.meshVersion != (r.mesh?.version ?? 0) ||
         m.transformVersion != r.transform.version || !ReferenceEquals(m.material, r.material) ||
-        m.materialVersion != (r.material?.version ?? 0);
+        m.materialVersion != (r.material?.version ?? 0) || m.drawDistance != r.drawDistance;
 
     static void Snapshot(MeshRenderer r, Member m)
     {
@@ -145,6 +153,7 @@ sealed class StaticBatches<TGpu> where TGpu : class
         m.meshVersion = r.mesh?.version ?? 0;
         m.material = r.material;
         m.materialVersion = r.material?.version ?? 0;
+        m.drawDistance = r.drawDistance;
         m.transformVersion = r.transform.version;
         var center = r.mesh is null ? r.transform.position : r.transform.TransformPoint(r.mesh.boundsCenter);
         m.cell = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
@@ -162,7 +171,7 @@ sealed class StaticBatches<TGpu> where TGpu : class
             lo = Vector3.Min(lo, p);
             hi = Vector3.Max(hi, p);
         }
-        m.large = hi.X - lo.X > CellSize || hi.Z - lo.Z > CellSize;
+        m.large = hi.X - lo.X > LargeFrom || hi.Z - lo.Z > LargeFrom;
         m.top = hi.Y;
     }
 
@@ -185,11 +194,11 @@ sealed class StaticBatches<TGpu> where TGpu : class
         cell.dirty = false;
         foreach (var b in cell.batches) free(b.gpu);
         cell.batches.Clear();
-        var bySurface = new Dictionary<(SurfaceKey, bool large), GeometryPartBuilder>();
+        var bySurface = new Dictionary<(SurfaceKey surface, bool large, float drawDistance), GeometryPartBuilder>();
         foreach (var r in cell.members)
         {
             if (!r.isVisible) continue;
-            var key = (SurfaceKey.Of(r.material!), members[r].large);
+            var key = (SurfaceKey.Of(r.material!), members[r].large, r.drawDistance);
             if (!bySurface.TryGetValue(key, out var builder)) bySurface[key] = builder = new GeometryPartBuilder(withColors: true);
             builder.Append(r.mesh!, r.transform.localToWorldMatrix, r.material!.color, floor);
         }
@@ -205,7 +214,7 @@ sealed class StaticBatches<TGpu> where TGpu : class
                 max = Vector3.Max(max, p.max);
             }
             var gpu = upload(builder.Parts);
-            if (gpu is not null) cell.batches.Add(new Batch(key.Item1, key.large, gpu, min, max));
+            if (gpu is not null) cell.batches.Add(new Batch(key.surface, key.large, key.drawDistance, gpu, min, max));
         }
     }
 }

@@ -25,6 +25,7 @@ sealed unsafe class WorldRenderer : IDisposable
 {
     const int InstancingFrom = 3;
     const int SweepEveryFrames = 300;
+    const int FlushEveryTriangles = 4000;
 
     readonly record struct GroupKey(EngineMesh mesh, MaterialLook look, bool mirrored);
 
@@ -98,11 +99,11 @@ sealed unsafe class WorldRenderer : IDisposable
         var camera = Camera.main;
         if (camera is null)
         {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            ViewClear.Now(Raylib_cs.Color.Black);
             return;
         }
         var bg = camera.backgroundColor;
-        Raylib.ClearBackground(new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, (byte)255));
+        ViewClear.Now(camera.drawSky ? null : new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, (byte)255));
         view = ViewSetup.Of(camera, width / (float)Math.Max(1, height));
         sun = Sun.current;
         fog = RenderSettings.fog ? RenderSettings.fogMode : null;
@@ -120,15 +121,23 @@ sealed unsafe class WorldRenderer : IDisposable
         {
             if (!frustum.SeesBox(b.min, b.max)) continue;
             float distance = Vector3.Distance(view.position, Vector3.Clamp(view.position, b.min, b.max));
-            if (distance > reach) continue;
+            if (distance > MathF.Min(reach, b.drawDistance)) continue;
             float farthest = Vector3.Distance(view.position, Farthest(view.position, b.min, b.max));
             if (b.surface.transparent) translucent.Add(new Translucent(Vector3.Distance(view.position, (b.min + b.max) / 2f), null, null, Matrix4x4.Identity, b));
             else if (b.large) visibleGround.Add((farthest, b));
             else visibleStatics.Add((distance, farthest, b));
         }
-        // Near to far: the depth test then rejects hidden buildings before they are shaded.
+        // Near to far: the depth test then rejects hidden buildings before they are shaded. The driver is handed
+        // each few thousand triangles as they come, so it fills the nearest buildings while the far ones are handed over.
         visibleStatics.Sort(static (x, y) => x.distance.CompareTo(y.distance));
-        foreach (var (_, farthest, b) in visibleStatics) DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface, farthest);
+        int handedOver = counts.triangles;
+        foreach (var (_, farthest, b) in visibleStatics)
+        {
+            DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface, farthest);
+            if (counts.triangles - handedOver < FlushEveryTriangles) continue;
+            DriverFlush.Now();
+            handedOver = counts.triangles;
+        }
         // The driver fills the buildings while the ground and the sky are handed over.
         if (visibleStatics.Count > 0) DriverFlush.Now();
         // The ground is nearest everywhere, yet mostly covered: drawn after the buildings, it shades only what
@@ -182,7 +191,7 @@ sealed unsafe class WorldRenderer : IDisposable
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
             float radius = mesh.boundsRadius * scale;
             float distance = Vector3.Distance(view.position, center);
-            if (!frustum.SeesSphere(center, radius) || distance - radius > reach)
+            if (!frustum.SeesSphere(center, radius) || distance - radius > MathF.Min(reach, r.drawDistance))
             {
                 counts.objectsCulled++;
                 continue;

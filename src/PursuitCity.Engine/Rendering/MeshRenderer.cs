@@ -7,6 +7,8 @@ public sealed class MeshRenderer : Component
     public Mesh? mesh;
     public Material? material;
     public bool enabled = true;
+    /// <summary>How far from the eye it is still drawn: small detail can end well before the fog does.</summary>
+    public float drawDistance = float.PositiveInfinity;
 
     /// <summary>Every live renderer, in creation order (the renderer filters by activity and the view).</summary>
     public static IReadOnlyList<MeshRenderer> All => all;
