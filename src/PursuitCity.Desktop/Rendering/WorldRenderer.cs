@@ -114,7 +114,7 @@ sealed unsafe class WorldRenderer : IDisposable
         var frustum = new Frustum(view.viewProjection);
         translucent.Clear();
 
-        statics.Refresh(MeshRenderer.All);
+        statics.Refresh(MeshRenderer.Active);
         visibleStatics.Clear();
         visibleGround.Clear();
         foreach (var b in statics.Batches)
@@ -178,7 +178,7 @@ sealed unsafe class WorldRenderer : IDisposable
     void CollectMoving(in Frustum frustum, float reach)
     {
         foreach (var g in groups.Values) g.transforms.Clear();
-        var renderers = MeshRenderer.All;
+        var renderers = MeshRenderer.Active;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];

@@ -69,6 +69,7 @@ public sealed class SceneObject : EngineObject
         }
         activeInHierarchyValue = now;
         PhysicsWorld.MarkDirty();
+        MeshRenderer.NoteActivityChange();
         if (now)
         {
             foreach (var c in components.ToArray())

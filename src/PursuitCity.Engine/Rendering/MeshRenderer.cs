@@ -4,6 +4,8 @@ namespace PursuitCity.Engine;
 public sealed class MeshRenderer : Component
 {
     static readonly List<MeshRenderer> all = new();
+    static readonly List<MeshRenderer> active = new();
+    static int changes, activeBuiltAt = -1;
     public Mesh? mesh;
     public Material? material;
     public bool enabled = true;
@@ -13,10 +15,44 @@ public sealed class MeshRenderer : Component
     /// <summary>Every live renderer, in creation order (the renderer filters by activity and the view).</summary>
     public static IReadOnlyList<MeshRenderer> All => all;
 
-    internal override void OnAttached() => all.Add(this);
-    internal override void OnRemoved() => all.Remove(this);
+    /// <summary>
+    /// The live renderers of active objects, in creation order. A scene keeps whole levels switched off, more
+    /// than half its renderers: walking only these each frame spares the renderer touching the rest. Made
+    /// again only after a renderer came or went or an object was switched on or off.
+    /// </summary>
+    public static IReadOnlyList<MeshRenderer> Active
+    {
+        get
+        {
+            if (activeBuiltAt == changes) return active;
+            active.Clear();
+            foreach (var r in all)
+                if (r.IsAlive && r.gameObject.activeInHierarchy) active.Add(r);
+            activeBuiltAt = changes;
+            return active;
+        }
+    }
+
+    internal static void NoteActivityChange() => changes++;
+
+    internal override void OnAttached()
+    {
+        all.Add(this);
+        changes++;
+    }
+
+    internal override void OnRemoved()
+    {
+        all.Remove(this);
+        changes++;
+    }
 
     public bool isVisible => enabled && IsAlive && mesh is not null && material is not null && gameObject.activeInHierarchy;
 
-    internal static void Reset() => all.Clear();
+    internal static void Reset()
+    {
+        all.Clear();
+        active.Clear();
+        changes++;
+    }
 }
