@@ -121,7 +121,7 @@ sealed unsafe class WorldRenderer : IDisposable
         {
             if (!frustum.SeesBox(b.min, b.max)) continue;
             float distance = Vector3.Distance(view.position, Vector3.Clamp(view.position, b.min, b.max));
-            if (distance > MathF.Min(reach, b.drawDistance)) continue;
+            if (distance > reach || !b.DrawnFrom(view.position)) continue;
             float farthest = Vector3.Distance(view.position, Farthest(view.position, b.min, b.max));
             if (b.surface.transparent) translucent.Add(new Translucent(Vector3.Distance(view.position, (b.min + b.max) / 2f), null, null, Matrix4x4.Identity, b));
             else if (b.large) visibleGround.Add((farthest, b));

@@ -35,6 +35,11 @@ public static class GunModels
         return muzzle.transform;
     }
 
+    internal static void ResetStatics()
+    {
+        lock (models) models.Clear();
+    }
+
     static (Mesh mesh, Vector3 muzzle) Model(WeaponKind kind, bool withHand)
     {
         lock (models)
