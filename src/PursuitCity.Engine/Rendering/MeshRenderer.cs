@@ -53,6 +53,7 @@ public sealed class MeshRenderer : Component
     {
         all.Clear();
         active.Clear();
-        changes++;
+        changes = 0;
+        activeBuiltAt = -1;
     }
 }
