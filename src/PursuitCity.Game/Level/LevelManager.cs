@@ -124,8 +124,12 @@ public sealed partial class LevelManager : Behaviour
     protected override void Update()
     {
         if (Crosshair) Crosshair!.color = hitEnemy ? AimOnEnemy : AimClear;
-        // The call to get off is done with once the player is off.
-        if (IsEqipedMode) HideIfShown(playerInstruction);
+        // The call to get off and its arrow are done with once the player is off.
+        if (IsEqipedMode)
+        {
+            HideIfShown(playerInstruction);
+            HideIfShown(arrow);
+        }
     }
 
     static void HideIfShown(SceneObject? shown)

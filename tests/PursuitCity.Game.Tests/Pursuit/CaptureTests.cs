@@ -109,7 +109,7 @@ public class CaptureTests
         Assert.Equal(1, exits);
         Assert.True(calledToGetOff);
         // Off the bike, the call to get off has done its work.
-        Assert.False(f.Level.playerInstruction!.activeSelf);
+        Assert.False(f.Level.arrow!.activeSelf || f.Level.playerInstruction!.activeSelf);
         Assert.True(f.Level.IsEqipedMode);
         Assert.False(f.Riding);
         Assert.True(f.Level.PlayerMain!.activeSelf);

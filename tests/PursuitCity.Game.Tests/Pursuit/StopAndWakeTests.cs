@@ -89,6 +89,6 @@ public class StopAndWakeTests
         f.ExitButton.onClick.Invoke();
         f.Host.RunFor(0.5f);
         Assert.False(f.Riding);
-        Assert.False(f.Level.playerInstruction.activeSelf, "on foot: nothing left to get off");
+        Assert.False(f.Level.arrow.activeSelf || f.Level.playerInstruction.activeSelf, "on foot: nothing left to get off");
     }
 }
