@@ -111,6 +111,8 @@ sealed unsafe class WorldRenderer : IDisposable
         float reach = MathF.Min(view.far, FogReach());
 
         Begin3D(view);
+        // Nothing opaque needs the colour under it: blending would read and mix every pixel it covers.
+        Rlgl.DisableColorBlend();
         var frustum = new Frustum(view.viewProjection);
         translucent.Clear();
 
@@ -151,6 +153,7 @@ sealed unsafe class WorldRenderer : IDisposable
         DriverFlush.Now();
         CollectMoving(frustum, reach);
         if (DrawGroups()) DriverFlush.Now();
+        Rlgl.EnableColorBlend();
         DrawTranslucent();
         Raylib.EndMode3D();
     }
