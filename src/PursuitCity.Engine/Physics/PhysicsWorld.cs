@@ -247,7 +247,9 @@ internal static class PhysicsWorld
         // A transform written with the pose it had (a character placed where it stands, a parent touched without
         // moving) leaves the body alone: moving a body refits it in the broad phase, and a sleeping one stays asleep.
         if ((Vector3)body.Position == position && (Quaternion)body.Orientation == rot) return;
-        body.Position = position;
+        // Each of Jitter's pose setters refits the body in the broad phase: the position goes in raw, and the
+        // orientation's setter refits once for both.
+        body.Data.Position = position;
         body.Orientation = rot;
         Rouse(rb);
     }

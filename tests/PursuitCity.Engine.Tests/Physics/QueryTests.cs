@@ -102,6 +102,10 @@ public class QueryTests
         var sign = Box("sign", new Vector3(6, 0, 5));
         sign.isStatic = true;
         sign.transform.SetParent(carrier.transform);
+        var trolley = new SceneObject("trolley");
+        Box("crate", new Vector3(9, 0, 5)).transform.SetParent(trolley.transform);
+        var van = Box("van", new Vector3(12, 0, 5));
+        Body(van).isKinematic = true;
         Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f));
         SceneObject? cart = null;
 
@@ -112,6 +116,8 @@ public class QueryTests
             ("that box moved", () => cart!.transform.position = new Vector3(3, 0, 9), 3, 9),
             ("a static wall made to move", () => { wall.isStatic = false; wall.transform.position = new Vector3(0, 0, 14); }, 0, 14),
             ("a static sign carried by a parent that is not", () => carrier.transform.position = new Vector3(0, 0, 7), 6, 12),
+            ("a box carried by a parent with no collider", () => trolley.transform.position = new Vector3(0, 0, 9), 9, 14),
+            ("a kinematic body placed by its transform", () => van.transform.position = new Vector3(12, 0, 16), 12, 16),
         ];
         foreach (var (what, move, x, z) in steps)
         {
