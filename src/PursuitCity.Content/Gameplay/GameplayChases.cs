@@ -62,8 +62,8 @@ public static class GameplayChases
     readonly record struct Start(Vector3 Position, Quaternion Heading, Vector3 Forward, WaypointRoute Route);
 
     /// <summary>Far enough ahead that a chase is a chase: a capture comes at 20 m, and a gang car caught before the rider has
-    /// learnt to steer teaches nothing.</summary>
-    const float HeadStart = 70f;
+    /// learnt to steer teaches nothing. The level scripts' first vehicles set off as far ahead.</summary>
+    public const float HeadStart = 70f;
 
     /// <summary>
     /// <see cref="HeadStart"/> metres ahead of the level's spawn point, heading its way, in the lane of the city's

@@ -14,7 +14,7 @@ public static class GameplayScene
 {
     public static void Build()
     {
-        PersistentObjects.Ensure();
+        PersistentObjects.EnsurePastLoading();
         // First, so that the controller finds it when it fades at spawn.
         ScreenFader.Create();
         var parts = new GameplayParts { Level = new SceneObject("LevelManager").AddComponent<LevelManager>() };

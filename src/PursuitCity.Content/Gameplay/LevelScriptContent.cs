@@ -28,7 +28,7 @@ public static class LevelScriptContent
     /// <summary>The vehicle levels, each with its vehicles in release order.</summary>
     public static (int level, Vehicle[] vehicles)[] VehicleLevels =>
     [
-        (2, [new(CarKind.GangsterSedan, "Gang Sedan", "Harbour Loop", "Harbour Road", 60f, 11f, 2),
+        (2, [new(CarKind.GangsterSedan, "Gang Sedan", "Harbour Loop", "Harbour Road", GameplayChases.HeadStart, 11f, 2),
              new(CarKind.GangsterVan, "Back-up Van", "West Loop", "Ring West", 0f, 9f, 0)]),
         (9, [new(CarKind.Atv, "Scrapyard Quad", "Station Loop", "Bank Street", 0f, 13f, 3),
              new(CarKind.GangsterSedan, "Scrapyard Sedan", "East Loop", "Ring East", 0f, 12f, 0)]),
@@ -41,7 +41,7 @@ public static class LevelScriptContent
     public const int BusLevel = 3;
     public static Vehicle[] BusLevelVehicles =>
     [
-        new(CarKind.Bus, "Gang Bus", "Dock Loop", "Dock Street", 30f, 8f, 3),
+        new(CarKind.Bus, "Gang Bus", "Dock Loop", "Dock Street", GameplayChases.HeadStart, 8f, 3),
         new(CarKind.GangsterSedan, "Escort Sedan", "Harbour Loop", "Central Avenue South", 0f, 11f, 0),
     ];
 

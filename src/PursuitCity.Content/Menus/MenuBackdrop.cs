@@ -12,7 +12,7 @@ public static class MenuBackdrop
     /// stand puts it off centre, leaving room for panels.</summary>
     public static Transform Showroom(Vector3 cameraOffset, Vector3? lookAt = null, float standRadius = 2.4f, bool withStand = true)
     {
-        PersistentObjects.Ensure();
+        PersistentObjects.EnsurePastLoading();
         RenderSettings.ambientLight = new Color(0.36f, 0.4f, 0.5f);
         RenderSettings.fog = true;
         RenderSettings.fogColor = Color.Hex("#0E1A2E");

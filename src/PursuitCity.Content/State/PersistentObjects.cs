@@ -18,4 +18,14 @@ public static class PersistentObjects
         if (!AdmobMediationManager.instance) new SceneObject("AdmobMediationManager").AddComponent<AdmobMediationManager>();
         if (!SceneObject.FindObjectOfType<NoticeBanner>()) NoticeBanner.Create();
     }
+
+    /// <summary>
+    /// <see cref="Ensure"/> for the scenes after the loading one. A program started in one of them directly has met
+    /// no consent dialog, so a consent kept from an earlier run starts the ad and analytics services here.
+    /// </summary>
+    public static void EnsurePastLoading()
+    {
+        Ensure();
+        new SceneObject("Stored Consent").AddComponent<StoredConsent>();
+    }
 }

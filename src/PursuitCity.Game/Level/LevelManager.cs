@@ -124,6 +124,17 @@ public sealed partial class LevelManager : Behaviour
     protected override void Update()
     {
         if (Crosshair) Crosshair!.color = hitEnemy ? AimOnEnemy : AimClear;
+        // The call to get off and its arrow are done with once the player is off.
+        if (IsEqipedMode)
+        {
+            HideIfShown(playerInstruction);
+            HideIfShown(arrow);
+        }
+    }
+
+    static void HideIfShown(SceneObject? shown)
+    {
+        if (shown && shown!.activeSelf) shown.SetActive(false);
     }
 
     public static readonly Color AimOnEnemy = new(1f, 0.15f, 0.12f, 0.95f);

@@ -1,4 +1,5 @@
 using PursuitCity.Engine;
+using PursuitCity.Game.State;
 using PursuitCity.Kits.Sdk;
 
 namespace PursuitCity.Game.Services;
@@ -35,16 +36,25 @@ public abstract class ConsentDialogBehaviour : Behaviour
         return null;
     }
 
-    protected void InitilizedSDKs(bool consent)
+    protected void InitilizedSDKs(bool consent) => StartServices(consent, this, GetType().Name);
+
+    /// <summary>Starts the services with a consent kept from an earlier run, unless they were started in this one; <paramref name="host"/> runs the report of the analytics check.</summary>
+    internal static void StartWithStoredConsent(Behaviour host)
+    {
+        if (sdksStarted || Prefs.GetInt(PreferenceKeys.ConsentAccepted) != 1) return;
+        StartServices(true, host, host.GetType().Name);
+    }
+
+    static void StartServices(bool consent, Behaviour host, string who)
     {
         if (sdksStarted)
         {
-            Engine.Log.Info($"{GetType().Name}: the ad and analytics services were already started in this run");
+            Engine.Log.Info($"{who}: the ad and analytics services were already started in this run");
             return;
         }
         sdksStarted = true;
         var manager = AdmobMediationManager.instance;
-        if (manager is null) Engine.Log.Error($"{GetType().Name}: no ad manager in the scene; ads stay off");
+        if (manager is null) Engine.Log.Error($"{who}: no ad manager in the scene; ads stay off");
         else manager.InitilaizeAds(consent);
         MediationService.Initialize(consent);
         MediationNetworks.First.SetConsent(consent);
@@ -53,7 +63,7 @@ public abstract class ConsentDialogBehaviour : Behaviour
         {
             MediationNetworks.Third.SetStatus(NetworkConsentStatus.Accepted);
             MediationNetworks.Second.SetConsentString("1");
-            StartRoutine(CustomAnalytics.ReportFailedCheck(CustomAnalytics.StartDependencyCheck()));
+            host.StartRoutine(CustomAnalytics.ReportFailedCheck(CustomAnalytics.StartDependencyCheck()));
         }
         else
         {

@@ -74,14 +74,17 @@ public sealed class PlayerWeapons : Behaviour
         return true;
     }
 
-    /// <summary>The next (step +1) or previous (−1) slot the player can hold, wrapping round.</summary>
+    /// <summary>
+    /// The next (step +1) or previous (−1) gun the player has, wrapping round. The empty hand is left out: a
+    /// roll of the wheel is a change of gun, and with one gun there is nothing to change to.
+    /// </summary>
     public bool CycleWeapon(int step)
     {
         int n = weaponOrder.Count;
-        for (int i = 1; i < n; i++)
+        for (int i = 1; i <= n; i++)
         {
             int slot = ((current + step * i) % n + n) % n;
-            if (slot == 0 || WeaponInSlot(slot) is { haveWeapon: true }) return SelectWeapon(slot);
+            if (slot != 0 && WeaponInSlot(slot) is { haveWeapon: true }) return SelectWeapon(slot);
         }
         return false;
     }

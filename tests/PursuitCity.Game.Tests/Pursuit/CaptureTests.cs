@@ -87,7 +87,12 @@ public class CaptureTests
         using var f = new PursuitFixture();
         Assert.True(f.Riding);
         int exits = 0;
-        f.ExitButton.onClick.AddListener(() => exits++);
+        bool calledToGetOff = false;
+        f.ExitButton.onClick.AddListener(() =>
+        {
+            exits++;
+            calledToGetOff = f.Level.arrow!.activeSelf && f.Level.playerInstruction!.activeSelf;
+        });
         var chase = Car(f, f.Bike.transform.position + new Vector3(2f, 0f, 8f));
         var fader = ScreenFader.Instance;
         Assert.True(f.Host.RunUntil(() => fader.alpha >= 1f, 1f));
@@ -102,7 +107,9 @@ public class CaptureTests
         Assert.Equal(0f, darkest);
         Assert.True(chase.isCaptured);
         Assert.Equal(1, exits);
-        Assert.True(f.Level.arrow!.activeSelf && f.Level.playerInstruction!.activeSelf);
+        Assert.True(calledToGetOff);
+        // Off the bike, the call to get off has done its work.
+        Assert.False(f.Level.arrow!.activeSelf || f.Level.playerInstruction!.activeSelf);
         Assert.True(f.Level.IsEqipedMode);
         Assert.False(f.Riding);
         Assert.True(f.Level.PlayerMain!.activeSelf);

@@ -74,4 +74,21 @@ public class StopAndWakeTests
         Assert.False(wake.enabled);
         Assert.False(f.Level.arrow!.activeSelf, "on foot: no arrow");
     }
+
+    [Fact]
+    public void Riding_up_to_a_group_calls_the_rider_off_and_the_call_goes_once_the_rider_is_on_foot()
+    {
+        using var f = new PursuitFixture();
+        Assert.True(f.Riding);
+        var group = new SceneObject("Enemy Group");
+        group.transform.position = f.Bike.transform.position + new Vector3(0f, 0f, 30f);
+        Runtime.Construct(() => group).AddComponent<StartEnemy>();
+        f.Host.RunFor(0.5f);
+        Assert.True(f.Level.arrow!.activeSelf && f.Level.playerInstruction!.activeSelf, "riding: get off");
+
+        f.ExitButton.onClick.Invoke();
+        f.Host.RunFor(0.5f);
+        Assert.False(f.Riding);
+        Assert.False(f.Level.arrow.activeSelf || f.Level.playerInstruction.activeSelf, "on foot: nothing left to get off");
+    }
 }

@@ -1,3 +1,4 @@
+using PursuitCity.Content;
 using PursuitCity.Content.Services;
 using PursuitCity.Content.State;
 using PursuitCity.Engine;
@@ -10,6 +11,25 @@ namespace PursuitCity.Game.Tests.Services;
 
 public class ConsentTests
 {
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_program_started_past_the_loading_scene_starts_the_services_only_with_a_consent_kept_from_an_earlier_run(bool kept)
+    {
+        using var host = NewHost();
+        if (kept) PreferenceKeys.Set(PreferenceKeys.ConsentAccepted, 1);
+        GameScenes.RegisterAll();
+        Scenes.Load(SceneIndex.MainMenu);
+        host.RunFor(AnalyticsService.CheckSeconds + AdService.InitialiseSeconds + 0.2f);
+
+        Assert.Equal(kept, CustomAnalytics.isAnalyticsReady);
+        Assert.Equal(kept, AdmobMediationManager.instance!.is_initialized);
+        CustomAnalytics.logDesignEvent("Game_Paused");
+        Assert.Equal(kept ? ["Game_Paused"] : [], AnalyticsService.ReadEventNames());
+        // An open question stays open: nothing of the ad and analytics services has started.
+        if (!kept) Assert.DoesNotContain(SdkJournal.Entries, e => e.StartsWith("ads", StringComparison.Ordinal) || e.StartsWith("analytics", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(ConsentDialogBuilder.AcceptButton, true)]
     [InlineData(ConsentDialogBuilder.DeclineButton, false)]

@@ -62,6 +62,20 @@ public class LevelTableTests
                 Assert.True(Vector3.Distance(spots[i], spots[j]) > 100f, $"mission spots {j + 1} and {i + 1} are close together");
     }
 
+    [Fact]
+    public void A_level_scripts_first_vehicle_sets_off_a_chases_head_start_ahead_of_the_player()
+    {
+        var scripted = LevelScriptContent.VehicleLevels.Append((level: LevelScriptContent.BusLevel, vehicles: LevelScriptContent.BusLevelVehicles));
+        foreach (var (number, vehicles) in scripted)
+        {
+            var spawn = Chapter1Levels.All[number - 1].Spawn;
+            var first = vehicles[0];
+            var (start, _) = map.RouteFrom(first.Route, first.Near(map));
+            float gap = Vector3.Distance(start.Flat(), spawn.Flat());
+            Assert.True(gap >= GameplayChases.HeadStart - 1f, $"level {number}'s {first.Name} sets off {gap:F0} m from the player, to be caught at 20 m");
+        }
+    }
+
     static IEnumerable<string> Faults(LevelSpec level, int chapter, int number)
     {
         if (level.Objective < 1) yield return $"asks for {level.Objective} objectives";

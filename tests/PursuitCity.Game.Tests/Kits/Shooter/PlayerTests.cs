@@ -94,15 +94,43 @@ public class PlayerTests
         host.Press(Key.Alpha3);
         Assert.Equal(3, weapons.currentWeapon);
         Assert.Equal(WeaponKind.Shotgun, weapons.CurrentWeapon!.kind);
-        Input.FeedAxis("Weapon Wheel", 1f);
-        host.Tick();
-        Input.FeedAxis("Weapon Wheel", 0f);
-        host.Tick();
-        Assert.Equal(0, weapons.currentWeapon);
-        Assert.Null(weapons.CurrentWeapon);
         Assert.False(weapons.SelectWeapon(4));
         Assert.False(weapons.SelectWeapon(9));
-        Assert.True(weapons.SelectWeapon(1));
+        host.Press(Key.Alpha0);
+        Assert.Equal(0, weapons.currentWeapon);
+        Assert.Null(weapons.CurrentWeapon);
+    }
+
+    // Owned guns, the slot held, the wheel's rolls, the slot after each.
+    public static TheoryData<int[], int, float[], int[]> WheelRolls => new()
+    {
+        { [1, 3], 3, [1f, 1f, -1f], [1, 3, 1] },
+        { [1], 1, [1f, -1f, 1f], [1, 1, 1] },
+        { [1, 2, 4], 0, [1f], [1] },
+        { [1, 2, 4], 0, [-1f], [4] },
+        { [], 0, [1f, -1f], [0, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WheelRolls))]
+    public void The_wheel_rolls_through_the_guns_the_player_has_and_never_to_the_empty_hand(int[] owned, int held, float[] rolls, int[] after)
+    {
+        using var host = Host();
+        var weapons = ShooterPlayerFactory.Create(Vector3.Zero, ownedSlots: owned).weapons;
+        host.Tick();
+        host.Press(Key.Alpha0 + held);
+        Assert.Equal(held, weapons.currentWeapon);
+
+        var seen = new List<int>();
+        foreach (float roll in rolls)
+        {
+            Input.FeedAxis("Weapon Wheel", roll);
+            host.Tick();
+            Input.FeedAxis("Weapon Wheel", 0f);
+            host.Tick();
+            seen.Add(weapons.currentWeapon);
+        }
+        Assert.Equal(after, seen);
     }
 
     [Fact]
