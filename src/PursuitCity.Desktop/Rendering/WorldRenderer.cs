@@ -116,7 +116,7 @@ sealed unsafe class WorldRenderer : IDisposable
         var frustum = new Frustum(view.viewProjection);
         translucent.Clear();
 
-        statics.Refresh(MeshRenderer.Active);
+        statics.Refresh(MeshRenderer.ActiveStatic);
         visibleStatics.Clear();
         visibleGround.Clear();
         foreach (var b in statics.Batches)
@@ -181,11 +181,11 @@ sealed unsafe class WorldRenderer : IDisposable
     void CollectMoving(in Frustum frustum, float reach)
     {
         foreach (var g in groups.Values) g.copies.Clear();
-        var renderers = MeshRenderer.Active;
+        var renderers = MeshRenderer.ActiveMoving;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.gameObject.isStatic || !r.isVisible) continue;
+            if (!r.isVisible) continue;
             var mesh = r.mesh!;
             var material = r.material!;
             var world = r.transform.localToWorldMatrix;

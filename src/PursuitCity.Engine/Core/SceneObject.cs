@@ -34,6 +34,7 @@ public sealed class SceneObject : EngineObject
             staticValue = value;
             // The physics world keeps static colliders apart from the moving ones it looks at on every move.
             PhysicsWorld.MarkDirty();
+            MeshRenderer.NoteChange();
         }
     }
 
@@ -83,7 +84,7 @@ public sealed class SceneObject : EngineObject
         }
         activeInHierarchyValue = now;
         PhysicsWorld.MarkDirty();
-        MeshRenderer.NoteActivityChange();
+        MeshRenderer.NoteChange();
         if (now)
         {
             foreach (var c in components.ToArray())

@@ -4,7 +4,7 @@ namespace PursuitCity.Engine;
 public sealed class MeshRenderer : Component
 {
     static readonly List<MeshRenderer> all = new();
-    static readonly List<MeshRenderer> active = new();
+    static readonly List<MeshRenderer> activeStatic = new(), activeMoving = new();
     static int changes, activeBuiltAt = -1;
     public Mesh? mesh;
     public Material? material;
@@ -16,24 +16,41 @@ public sealed class MeshRenderer : Component
     public static IReadOnlyList<MeshRenderer> All => all;
 
     /// <summary>
-    /// The live renderers of active objects, in creation order. A scene keeps whole levels switched off, more
-    /// than half its renderers: walking only these each frame spares the renderer touching the rest. Made
-    /// again only after a renderer came or went or an object was switched on or off.
+    /// The live renderers of active static objects, in creation order. A scene keeps whole levels switched
+    /// off, more than half its renderers: walking only these, and the moving ones apart, spares the renderer
+    /// touching the rest each frame. Made again only after a renderer came or went or an object was switched
+    /// on or off or made static or not.
     /// </summary>
-    public static IReadOnlyList<MeshRenderer> Active
+    public static IReadOnlyList<MeshRenderer> ActiveStatic
     {
         get
         {
-            if (activeBuiltAt == changes) return active;
-            active.Clear();
-            foreach (var r in all)
-                if (r.IsAlive && r.gameObject.activeInHierarchy) active.Add(r);
-            activeBuiltAt = changes;
-            return active;
+            SortActive();
+            return activeStatic;
         }
     }
 
-    internal static void NoteActivityChange() => changes++;
+    /// <summary>The live renderers of active objects that are not static, in creation order.</summary>
+    public static IReadOnlyList<MeshRenderer> ActiveMoving
+    {
+        get
+        {
+            SortActive();
+            return activeMoving;
+        }
+    }
+
+    static void SortActive()
+    {
+        if (activeBuiltAt == changes) return;
+        activeStatic.Clear();
+        activeMoving.Clear();
+        foreach (var r in all)
+            if (r.IsAlive && r.gameObject.activeInHierarchy) (r.gameObject.isStatic ? activeStatic : activeMoving).Add(r);
+        activeBuiltAt = changes;
+    }
+
+    internal static void NoteChange() => changes++;
 
     internal override void OnAttached()
     {
@@ -52,7 +69,8 @@ public sealed class MeshRenderer : Component
     internal static void Reset()
     {
         all.Clear();
-        active.Clear();
+        activeStatic.Clear();
+        activeMoving.Clear();
         changes = 0;
         activeBuiltAt = -1;
     }

@@ -12,10 +12,11 @@ public class ActiveRendererTests
         return r;
     }
 
-    static string[] Names() => MeshRenderer.Active.Select(static r => r.gameObject.name).ToArray();
+    static string[] Names() => MeshRenderer.ActiveMoving.Select(static r => r.gameObject.name).ToArray();
+    static string[] StaticNames() => MeshRenderer.ActiveStatic.Select(static r => r.gameObject.name).ToArray();
 
     [Fact]
-    public void TheActiveListFollowsEveryWayARendererComesGoesOrSwitches()
+    public void TheActiveListsFollowEveryWayARendererComesGoesOrSwitches()
     {
         using var host = new HeadlessHost();
         var level = new SceneObject("Level");
@@ -31,6 +32,13 @@ public class ActiveRendererTests
         Assert.Equal(["b", "c"], Names());
         level.SetActive(true);
         Assert.Equal(["a", "b", "c"], Names());
+
+        // Made static after it was built (as the city's backdrop is): it moves to the static list.
+        c.gameObject.isStatic = true;
+        Assert.Equal(["a", "b"], Names());
+        Assert.Equal(["c"], StaticNames());
+        c.gameObject.isStatic = false;
+        Assert.Empty(StaticNames());
 
         EngineObject.Destroy(b.gameObject);
         host.Tick();
