@@ -32,17 +32,24 @@ public static class GameplayBench
 
         var ticks = new List<double>();
         var steps = new List<double>();
+        long allocated = 0;
+        int collectionsBefore = -1, collectionsAfter = 0;
         for (int frame = 0; frame < 60 * 600; frame++)
         {
             long t0 = Stopwatch.GetTimestamp();
             bot.Step();
             long t1 = Stopwatch.GetTimestamp();
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             host.Tick();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             bool playing = LevelManager.Instance is { } level && LevelPilot.InPlay(level) && Scenes.Active.buildIndex == SceneIndex.Gameplay;
             if (playing)
             {
                 steps.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
                 ticks.Add(Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
+                allocated += bytes;
+                if (collectionsBefore < 0) collectionsBefore = GC.CollectionCount(0);
+                collectionsAfter = GC.CollectionCount(0);
             }
             else if (ticks.Count > 0) break;
         }
@@ -50,6 +57,8 @@ public static class GameplayBench
         string note = $"{ticks.Count} frames of play at 1/60 s, {outcome}";
         yield return new Figure($"gameplay frame, chapter {Chapter} level {Level} with the autopilot, median", Percentile(ticks, 0.5), "ms", "≤ 1", note);
         yield return new Figure($"gameplay frame, chapter {Chapter} level {Level}, 95th percentile", Percentile(ticks, 0.95), "ms", "report");
+        yield return new Figure("gameplay frame, allocated", ticks.Count == 0 ? double.NaN : allocated / 1024.0 / ticks.Count, "KB", "report",
+            $"a mean over the frames of play; {collectionsAfter - Math.Max(0, collectionsBefore)} collections meanwhile");
         yield return new Figure("autopilot step, median", Percentile(steps, 0.5), "ms", "report", "what the bot itself costs a frame");
     }
 

@@ -20,5 +20,6 @@ public static class KitStatics
         Shooter.NpcRegistry.ResetStatics();
         Shooter.ShotEffects.ResetStatics();
         Shooter.ShooterSounds.ResetStatics();
+        Shooter.GunModels.ResetStatics();
     }
 }

@@ -136,6 +136,57 @@ public class StaticBatchTests
     }
 
     [Fact]
+    public void ABlockALittleWiderThanACellIsNotGround()
+    {
+        using var host = new HeadlessHost();
+        var grey = new Material(Color.gray);
+        Building(Mesh.Plane(600f, 600f), grey, Vector3.Zero);
+        // A whole city block of buildings in one mesh, 70 m across: drawn with the buildings, near to far.
+        var block = Building(Mesh.Box(new Vector3(70f, 20f, 70f)), grey, new Vector3(0f, 10f, 0f));
+        host.Tick();
+        var batches = NewBatches();
+        batches.Refresh(MeshRenderer.All);
+
+        Assert.Single(batches.Batches, static b => b.large);
+        var buildings = Assert.Single(batches.Batches, static b => !b.large);
+        Assert.Equal(block.mesh!.vertices.Length - 4, buildings.gpu.vertices);
+    }
+
+    [Fact]
+    public void DetailIsMergedWithItsCellNearAndLeftOutFarOff()
+    {
+        using var host = new HeadlessHost();
+        var grey = new Material(Color.gray);
+        var box = Mesh.Box(Vector3.One);
+        var shell = Building(box, grey, new Vector3(10, 0.5f, 10));
+        var ledge = Building(box, grey, new Vector3(12, 0.5f, 10));
+        ledge.drawDistance = 100f;
+        var odd = Building(box, grey, new Vector3(14, 0.5f, 10));
+        odd.drawDistance = float.NaN;
+        host.Tick();
+        var batches = NewBatches();
+        batches.Refresh(MeshRenderer.All);
+
+        // Near: one batch with all three; farther than the ledge is drawn: the two others alone.
+        var near = Assert.Single(batches.Batches, static b => b.drawnTo == 100f);
+        var far = Assert.Single(batches.Batches, static b => b.drawnFrom == 100f);
+        Assert.Equal(3 * box.vertices.Length, near.gpu.vertices);
+        Assert.Equal(2 * box.vertices.Length, far.gpu.vertices);
+        Assert.Equal(float.PositiveInfinity, far.drawnTo);
+        foreach (float distance in (ReadOnlySpan<float>)[0f, 50f, 99.9f, 100f, 400f])
+        {
+            var eye = new Vector3(10f - distance, 0.5f, 10f);
+            Assert.True(near.DrawnFrom(eye) != far.DrawnFrom(eye), $"at {distance} m exactly one picture of the cell");
+        }
+        Assert.True(far.DrawnFrom(new Vector3(-300f, 0f, 10f)));
+
+        // Nothing changed: nothing is merged again, a distance that is not a number included.
+        int made = uploads.Count;
+        batches.Refresh(MeshRenderer.All);
+        Assert.Equal(made, uploads.Count);
+    }
+
+    [Fact]
     public void LayersOfGroundAreMergedHighestFirst()
     {
         using var host = new HeadlessHost();

@@ -17,6 +17,11 @@ public static class CityBuilder
     public const string RootName = "City";
 
     const float LampSpacing = 26f;
+    /// <summary>
+    /// How far off the small things of the city are drawn: ledges, roof kits, lamps, trees and parked cars.
+    /// Past it they are a few pixels deep in the fog, yet they are most of what the city would hand the driver.
+    /// </summary>
+    public const float DetailDistance = 110f;
 
     sealed class Context(CityMap map, Transform root)
     {
@@ -88,15 +93,23 @@ public static class CityBuilder
         return o;
     }
 
-    static void Model(Context c, LowPoly model, string name, Material material, Transform? parent = null) =>
-        Model(c, model.ToMesh(name), name, material, parent);
+    static void Model(Context c, LowPoly model, string name, Material material, Transform? parent = null, float drawDistance = float.PositiveInfinity) =>
+        Model(c, model.ToMesh(name), name, material, parent, drawDistance);
 
-    static void Model(Context c, Mesh mesh, string name, Material material, Transform? parent = null)
+    static void Model(Context c, Mesh mesh, string name, Material material, Transform? parent = null, float drawDistance = float.PositiveInfinity)
     {
         var o = new SceneObject(name, parent ?? c.root) { isStatic = true, layer = Layers.World };
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.material = material;
+        r.drawDistance = drawDistance;
+    }
+
+    /// <summary>Buildings' walls and roofs, and their detail, drawn only within <see cref="DetailDistance"/>.</summary>
+    static void Facades(Context c, FacadeMesh facades, string name, Material material, Transform parent)
+    {
+        Model(c, facades.ToMesh(name), name, material, parent);
+        if (facades.DetailToMesh(name + " Detail") is { } detail) Model(c, detail, name + " Detail", material, parent, DetailDistance);
     }
 
     /// <summary>A static box the world collides with (and the navigation bake sees), with no picture of its own.</summary>
@@ -143,6 +156,7 @@ public static class CityBuilder
         var b = to.position - dir * endGap;
         var seg = new LowPoly();
         RoadSurface.Segment(seg, a, b, road.width, road.kind, crossings: true);
+        var props = new LowPoly();
         var glow = new LowPoly();
         var across = alongX ? Vector3.UnitZ : Vector3.UnitX;
         float length = Vector3.Distance(a, b);
@@ -156,19 +170,20 @@ public static class CityBuilder
                 var kerb = across * side * (road.width / 2f + 0.5f);
                 float along = Math.Clamp(d + (side > 0f ? LampSpacing / 2f : 0f), 3f, length - 3f);
                 var lamp = (a + dir * along + kerb) with { Y = CityLayout.KerbHeight };
-                StreetProps.Lamp(seg, glow, lamp, MathF.Atan2(-across.X * side, -across.Z * side) * Mathf.Rad2Deg);
+                StreetProps.Lamp(props, glow, lamp, MathF.Atan2(-across.X * side, -across.Z * side) * Mathf.Rad2Deg);
                 Solid(c, "Lamp Post", lamp + new Vector3(0f, 3.6f, 0f), new Vector3(0.3f, 7.2f, 0.3f), parent);
                 if (road.kind == RoadKind.Street || k % 2 == 1) continue;
                 float treeAlong = along + LampSpacing / 4f;
                 if (treeAlong < 6f || treeAlong > length - 6f) continue;
                 var tree = (a + dir * treeAlong + kerb + across * side * 1f) with { Y = CityLayout.KerbHeight };
-                StreetProps.Tree(seg, tree, road.kind == RoadKind.Street ? 0.8f : 1f);
+                StreetProps.Tree(props, tree, road.kind == RoadKind.Street ? 0.8f : 1f);
                 Solid(c, "Tree", tree + new Vector3(0f, 1.5f, 0f), new Vector3(0.4f, 3f, 0.4f), parent);
             }
         }
-        if (road.kind == RoadKind.Avenue) ParkedCars(c, seg, a, dir, across, length, road.width);
+        if (road.kind == RoadKind.Avenue) ParkedCars(c, props, a, dir, across, length, road.width);
         Model(c, seg, $"{road.name} {from.i}-{from.j}", c.street, parent);
-        Model(c, glow, $"{road.name} Lights {from.i}-{from.j}", c.glow, parent);
+        Model(c, props, $"{road.name} Props {from.i}-{from.j}", c.street, parent, DetailDistance);
+        Model(c, glow, $"{road.name} Lights {from.i}-{from.j}", c.glow, parent, DetailDistance);
     }
 
     static readonly Color[] parkedPaints =
@@ -229,7 +244,7 @@ public static class CityBuilder
             case BlockUse.Compound:
                 var facade = new FacadeMesh();
                 CityGrounds.Compound(ground, facade, block, (n, p, s) => Solid(c, n, p, s, parent));
-                Model(c, facade.ToMesh(block.name + " Sheds"), block.name + " Sheds", c.facades.MaterialOf(WindowPattern.OfficeBands), parent);
+                Facades(c, facade, block.name + " Sheds", c.facades.MaterialOf(WindowPattern.OfficeBands), parent);
                 break;
         }
         Model(c, ground, block.name + " Ground", c.street, parent);
@@ -248,7 +263,7 @@ public static class CityBuilder
             Solid(c, "Building", centre, new Vector3(lot.size.X, lot.height, lot.size.Y), parent);
         }
         foreach (var (pattern, mesh) in byPattern)
-            Model(c, mesh.ToMesh("Buildings " + pattern), "Buildings " + pattern, c.facades.MaterialOf(pattern), parent);
+            Facades(c, mesh, "Buildings " + pattern, c.facades.MaterialOf(pattern), parent);
     }
 
     /// <summary>Barriers across the closed segments inside the city and across every road that leaves it.</summary>

@@ -6,14 +6,15 @@ namespace PursuitCity.Content.City;
 /// <summary>
 /// Buildings as textured boxes: walls whose texture coordinates count windows (so the window picture tiles
 /// at the right size on any wall), a darker shop floor, and a roof, parapet and roof kit that sample only
-/// the plain wall texel. One mesh per window pattern holds many buildings and costs one draw.
+/// the plain wall texel. One mesh per window pattern holds many buildings and costs one draw. The walls and
+/// roofs are one mesh, the ledges, parapets and roof kits another: most of the triangles, and too small to
+/// matter far off, where they need not be drawn.
 /// </summary>
 public sealed class FacadeMesh
 {
     const float ShopFloor = 4f;
-    readonly MeshBuilder builder = new();
-
-    public int vertexCount => builder.Count;
+    readonly MeshBuilder shell = new();
+    readonly MeshBuilder detail = new();
 
     static readonly Color roof = new(0.36f, 0.36f, 0.38f);
     static readonly Color roofKit = new(0.6f, 0.6f, 0.62f);
@@ -41,7 +42,7 @@ public sealed class FacadeMesh
         }
         // Roof, parapet and the kit on top.
         var top = hi.Y;
-        Solid(Mesh.Plane(hi.X - lo.X, hi.Z - lo.Z), Matrix4x4.CreateTranslation((lo.X + hi.X) / 2f, top, (lo.Z + hi.Z) / 2f), roof);
+        Solid(shell, Mesh.Plane(hi.X - lo.X, hi.Z - lo.Z), Matrix4x4.CreateTranslation((lo.X + hi.X) / 2f, top, (lo.Z + hi.Z) / 2f), roof);
         if (!detailed) return;
         var ledge = (lot.wall * 0.8f) with { a = 1f };
         float w = hi.X - lo.X, d = hi.Z - lo.Z, mx = (lo.X + hi.X) / 2f, mz = (lo.Z + hi.Z) / 2f;
@@ -60,7 +61,7 @@ public sealed class FacadeMesh
                     SolidBox(new Vector3(mx - w * 0.25f + k * w * 0.2f, top + 0.6f, mz + d * 0.15f), new Vector3(1.6f, 1.2f, 1.2f), roofKit);
                 break;
             case 2:
-                Solid(Mesh.Cylinder(1.4f, 2.6f, 10), Matrix4x4.CreateTranslation(mx + w * 0.2f, top + 2.6f, mz - d * 0.2f), new Color(0.45f, 0.35f, 0.28f));
+                Solid(detail, Mesh.Cylinder(1.4f, 2.6f, 10), Matrix4x4.CreateTranslation(mx + w * 0.2f, top + 2.6f, mz - d * 0.2f), new Color(0.45f, 0.35f, 0.28f));
                 SolidBox(new Vector3(mx + w * 0.2f, top + 0.65f, mz - d * 0.2f), new Vector3(2.2f, 1.3f, 2.2f), roofKit * 0.7f);
                 break;
             case 3:
@@ -81,26 +82,30 @@ public sealed class FacadeMesh
         var b = a + u * width;
         var c = b + Vector3.UnitY * (y1 - y0);
         var d = a + Vector3.UnitY * (y1 - y0);
-        int s = builder.Count;
-        builder.Vertex(a, n, new Vector2(0f, v0), tint);
-        builder.Vertex(b, n, new Vector2(uSpan, v0), tint);
-        builder.Vertex(c, n, new Vector2(uSpan, v1), tint);
-        builder.Vertex(d, n, new Vector2(0f, v1), tint);
-        builder.Triangle(s, s + 2, s + 1);
-        builder.Triangle(s, s + 3, s + 2);
+        int s = shell.Count;
+        shell.Vertex(a, n, new Vector2(0f, v0), tint);
+        shell.Vertex(b, n, new Vector2(uSpan, v0), tint);
+        shell.Vertex(c, n, new Vector2(uSpan, v1), tint);
+        shell.Vertex(d, n, new Vector2(0f, v1), tint);
+        shell.Triangle(s, s + 2, s + 1);
+        shell.Triangle(s, s + 3, s + 2);
     }
 
-    public void SolidBox(Vector3 centre, Vector3 size, Color colour) => Solid(Mesh.Box(size), Matrix4x4.CreateTranslation(centre), colour);
+    void SolidBox(Vector3 centre, Vector3 size, Color colour) => Solid(detail, Mesh.Box(size), Matrix4x4.CreateTranslation(centre), colour);
 
     /// <summary>A shape in one colour: every vertex samples the plain wall texel.</summary>
-    public void Solid(Mesh mesh, Matrix4x4 transform, Color colour)
+    static void Solid(MeshBuilder into, Mesh mesh, Matrix4x4 transform, Color colour)
     {
-        int s = builder.Count;
+        int s = into.Count;
         for (int i = 0; i < mesh.vertices.Length; i++)
-            builder.Vertex(Vector3.Transform(mesh.vertices[i], transform), Vector3.Normalize(Vector3.TransformNormal(mesh.normals[i], transform)), FacadeTextures.SolidUv, colour);
+            into.Vertex(Vector3.Transform(mesh.vertices[i], transform), Vector3.Normalize(Vector3.TransformNormal(mesh.normals[i], transform)), FacadeTextures.SolidUv, colour);
         var t = mesh.triangles;
-        for (int i = 0; i < t.Length; i += 3) builder.Triangle(s + t[i], s + t[i + 1], s + t[i + 2]);
+        for (int i = 0; i < t.Length; i += 3) into.Triangle(s + t[i], s + t[i + 1], s + t[i + 2]);
     }
 
-    public Mesh ToMesh(string name) => builder.ToMesh(name);
+    /// <summary>The walls and roofs.</summary>
+    public Mesh ToMesh(string name) => shell.ToMesh(name);
+
+    /// <summary>The ledges, parapets and roof kits, or null for buildings made without them.</summary>
+    public Mesh? DetailToMesh(string name) => detail.Count == 0 ? null : detail.ToMesh(name);
 }

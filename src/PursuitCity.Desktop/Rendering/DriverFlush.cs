@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace PursuitCity.Desktop.Rendering;
@@ -12,17 +11,8 @@ namespace PursuitCity.Desktop.Rendering;
 /// </summary>
 static unsafe class DriverFlush
 {
-    static readonly delegate* unmanaged<void> flush = Resolve();
-
-    static delegate* unmanaged<void> Resolve()
-    {
-        string library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        // Without the library the frame is only handed over at the swap, as before.
-        if (!NativeLibrary.TryLoad(library, out var handle) || !NativeLibrary.TryGetExport(handle, "glFlush", out var address)) return null;
-        return (delegate* unmanaged<void>)address;
-    }
+    // Without the library the frame is only handed over at the swap, as before.
+    static readonly delegate* unmanaged<void> flush = (delegate* unmanaged<void>)GlLibrary.Export("glFlush");
 
     public static void Now()
     {

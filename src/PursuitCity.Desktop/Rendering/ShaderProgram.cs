@@ -27,6 +27,9 @@ sealed unsafe class ShaderProgram
 
     public void SetLocation(ShaderLocationIndex index, int location) => shader.Locs[(int)index] = location;
 
+    /// <summary>Where one of the window library's standard uniforms is, or −1 when the program has none.</summary>
+    public int Standard(ShaderLocationIndex index) => shader.Locs[(int)index];
+
     public void Set(string name, float v) => Send(name, new Vector4(v, 0, 0, 0), ShaderUniformDataType.Float);
     public void Set(string name, Vector2 v) => Send(name, new Vector4(v, 0, 0), ShaderUniformDataType.Vec2);
     public void Set(string name, Vector3 v) => Send(name, new Vector4(v, 0), ShaderUniformDataType.Vec3);

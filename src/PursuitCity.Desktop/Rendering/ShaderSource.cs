@@ -30,9 +30,9 @@ static class ShaderSource
         out vec4 fragColor;
         out vec3 fragFromEye;
 
-        void Shade(vec3 world, vec3 n)
+        void Shade(vec3 world, vec3 n, vec4 tint)
         {
-            vec4 base = colDiffuse * vertexColor;
+            vec4 base = tint * vertexColor;
             // Sky from above, ground bounce from below: shapes keep their form in the shade.
             vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
             fragColor = vec4(base.rgb * mix(light, vec3(1.0), unlit), base.a);
@@ -49,13 +49,13 @@ static class ShaderSource
         uniform mat4 matNormal;
         void main()
         {
-            Shade(vec3(matModel * vec4(vertexPosition, 1.0)), normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
+            Shade(vec3(matModel * vec4(vertexPosition, 1.0)), normalize(vec3(matNormal * vec4(vertexNormal, 0.0))), colDiffuse);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     /// <summary>
-    /// Copies of a mesh, each with its own matrix. Normals go through the matrix's cofactors (its inverse
+    /// Copies of a mesh, each with its own matrix and colour. Normals go through the matrix's cofactors (its inverse
     /// transpose up to scale), which stay right under uneven scale without inverting a matrix per vertex;
     /// the determinant's sign keeps them facing out under a mirroring matrix.
     /// </summary>
@@ -63,6 +63,7 @@ static class ShaderSource
         "#version 330\n" + SurfaceVertexCommon + "\n" +
         """
         in mat4 instanceTransform;
+        in vec4 instanceColor;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -70,7 +71,7 @@ static class ShaderSource
             vec3 c0 = cross(m[1], m[2]);
             mat3 cofactors = mat3(c0, cross(m[2], m[0]), cross(m[0], m[1]));
             vec3 n = cofactors * vertexNormal * sign(dot(m[0], c0));
-            Shade(world.xyz, normalize(n));
+            Shade(world.xyz, normalize(n), instanceColor);
             gl_Position = mvp * world;
         }
         """;

@@ -27,7 +27,9 @@ sealed unsafe class SpriteTextures
         if (repeat)
         {
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            // The nearest mip level, filtered within it: blending two levels reads twice the texels on every
+            // pixel of the software driver, for a difference the fog and the small windows do not show.
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         }
         else

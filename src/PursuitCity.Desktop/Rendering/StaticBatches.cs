@@ -8,13 +8,18 @@ namespace PursuitCity.Desktop.Rendering;
 /// draws. Each frame it notices static renderers that appeared, vanished, moved, switched off or
 /// changed their mesh or material (by version numbers, nothing compared), and merges their cells again. The merge itself is CPU work; the
 /// GPU side is given as an uploader so the grouping can be checked without a window.
-/// Pieces wider than a cell (the ground) get batches of their own, marked large, so the renderer can
+/// Pieces wider than <see cref="LargeFrom"/> (the ground) get batches of their own, marked large, so the renderer can
 /// draw them after what stands on them; the lowest of their tops is the floor, and faces looking down
 /// from it are not merged at all, and their triangles go highest first.
 /// </summary>
 sealed class StaticBatches<TGpu> where TGpu : class
 {
     public const float CellSize = 64f;
+    /// <summary>
+    /// How wide a piece is before it counts as ground. A city block or a street with its lamps may be a little
+    /// wider than a cell; they must stay buildings, drawn near to far, or the tallest far block would go first.
+    /// </summary>
+    public const float LargeFrom = 2f * CellSize;
 
     sealed class Member
     {
@@ -23,6 +28,7 @@ sealed class StaticBatches<TGpu> where TGpu : class
         public int meshVersion, transformVersion;
         public Material? material;
         public int materialVersion;
+        public float drawDistance;
         public bool visible;
         public int seenFrame;
         /// <summary>Wider than a cell; the top of its bounds in the world.</summary>
@@ -36,6 +42,17 @@ sealed class StaticBatches<TGpu> where TGpu : class
         public readonly bool large = large;
         public readonly TGpu gpu = gpu;
         public readonly Vector3 min = min, max = max;
+        /// <summary>How near the eye must come to the cell's box for this batch to be the cell's picture: from here, up to <see cref="drawnTo"/>.</summary>
+        public float drawnFrom;
+        public float drawnTo = float.PositiveInfinity;
+        public Vector3 cellMin, cellMax;
+
+        /// <summary>Whether the cell is seen from <paramref name="eye"/> at the distances this batch stands for.</summary>
+        public bool DrawnFrom(Vector3 eye)
+        {
+            float distance = Vector3.Distance(eye, Vector3.Clamp(eye, cellMin, cellMax));
+            return distance >= drawnFrom && distance < drawnTo;
+        }
     }
 
     sealed class Cell
@@ -136,7 +153,7 @@ sealed class StaticBatches<TGpu> where TGpu : class
     static bool Changed(MeshRenderer r, Member m) =>
         m.visible != r.isVisible || !ReferenceEquals(m.mesh, r.mesh) || m.meshVersion != (r.mesh?.version ?? 0) ||
         m.transformVersion != r.transform.version || !ReferenceEquals(m.material, r.material) ||
-        m.materialVersion != (r.material?.version ?? 0);
+        m.materialVersion != (r.material?.version ?? 0) || !m.drawDistance.Equals(r.drawDistance);
 
     static void Snapshot(MeshRenderer r, Member m)
     {
@@ -145,6 +162,7 @@ sealed class StaticBatches<TGpu> where TGpu : class
         m.meshVersion = r.mesh?.version ?? 0;
         m.material = r.material;
         m.materialVersion = r.material?.version ?? 0;
+        m.drawDistance = r.drawDistance;
         m.transformVersion = r.transform.version;
         var center = r.mesh is null ? r.transform.position : r.transform.TransformPoint(r.mesh.boundsCenter);
         m.cell = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
@@ -162,7 +180,7 @@ sealed class StaticBatches<TGpu> where TGpu : class
             lo = Vector3.Min(lo, p);
             hi = Vector3.Max(hi, p);
         }
-        m.large = hi.X - lo.X > CellSize || hi.Z - lo.Z > CellSize;
+        m.large = hi.X - lo.X > LargeFrom || hi.Z - lo.Z > LargeFrom;
         m.top = hi.Y;
     }
 
@@ -180,32 +198,59 @@ sealed class StaticBatches<TGpu> where TGpu : class
         cell.dirty = true;
     }
 
+    // A distance that is not a number draws the renderer at any distance, as a moving one would be.
+    static float DrawnWithin(MeshRenderer r) => float.IsNaN(r.drawDistance) ? float.PositiveInfinity : r.drawDistance;
+
+    /// <summary>
+    /// Merges the cell once for each span of distances between those at which some of its members stop being
+    /// drawn: near it is one batch per surface with all its detail, farther off one without it. The nearer
+    /// spans repeat what the farther ones hold, which costs memory, not draws.
+    /// </summary>
     void Rebuild(Cell cell)
     {
         cell.dirty = false;
         foreach (var b in cell.batches) free(b.gpu);
         cell.batches.Clear();
-        var bySurface = new Dictionary<(SurfaceKey, bool large), GeometryPartBuilder>();
-        foreach (var r in cell.members)
+        var shown = cell.members.Where(static r => r.isVisible).ToList();
+        float from = 0f;
+        var cellMin = new Vector3(float.MaxValue);
+        var cellMax = new Vector3(float.MinValue);
+        foreach (float to in shown.Select(DrawnWithin).Distinct().Order())
         {
-            if (!r.isVisible) continue;
-            var key = (SurfaceKey.Of(r.material!), members[r].large);
-            if (!bySurface.TryGetValue(key, out var builder)) bySurface[key] = builder = new GeometryPartBuilder(withColors: true);
-            builder.Append(r.mesh!, r.transform.localToWorldMatrix, r.material!.color, floor);
-        }
-        foreach (var (key, builder) in bySurface)
-        {
-            if (key.large) builder.SortTopFirst();
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            foreach (var p in builder.Parts)
+            var bySurface = new Dictionary<(SurfaceKey surface, bool large), GeometryPartBuilder>();
+            foreach (var r in shown)
             {
-                if (p.vertexCount == 0) continue;
-                min = Vector3.Min(min, p.min);
-                max = Vector3.Max(max, p.max);
+                if (DrawnWithin(r) < to) continue;
+                var key = (SurfaceKey.Of(r.material!), members[r].large);
+                if (!bySurface.TryGetValue(key, out var builder)) bySurface[key] = builder = new GeometryPartBuilder(withColors: true);
+                builder.Append(r.mesh!, r.transform.localToWorldMatrix, r.material!.color, floor);
             }
-            var gpu = upload(builder.Parts);
-            if (gpu is not null) cell.batches.Add(new Batch(key.Item1, key.large, gpu, min, max));
+            int first = cell.batches.Count;
+            foreach (var (key, builder) in bySurface)
+            {
+                if (key.large) builder.SortTopFirst();
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                foreach (var p in builder.Parts)
+                {
+                    if (p.vertexCount == 0) continue;
+                    min = Vector3.Min(min, p.min);
+                    max = Vector3.Max(max, p.max);
+                }
+                var gpu = upload(builder.Parts);
+                if (gpu is null) continue;
+                cell.batches.Add(new Batch(key.surface, key.large, gpu, min, max) { drawnFrom = from, drawnTo = to });
+                // The nearest span holds every member: its boxes make the cell's.
+                if (from > 0f) continue;
+                cellMin = Vector3.Min(cellMin, min);
+                cellMax = Vector3.Max(cellMax, max);
+            }
+            from = to;
+        }
+        foreach (var b in cell.batches)
+        {
+            b.cellMin = cellMin;
+            b.cellMax = cellMax;
         }
     }
 }

@@ -23,16 +23,17 @@ public struct WorldFrameCounts
 /// </summary>
 sealed unsafe class WorldRenderer : IDisposable
 {
-    const int InstancingFrom = 3;
+    const int InstancingFrom = 2;
     const int SweepEveryFrames = 300;
+    const int FlushEveryTriangles = 4000;
 
-    readonly record struct GroupKey(EngineMesh mesh, MaterialLook look, bool mirrored);
+    /// <summary>Copies drawn together: the colour is each copy's own.</summary>
+    readonly record struct GroupKey(EngineMesh mesh, SurfaceKey surface, bool mirrored);
 
-    sealed class Group(EngineMesh mesh, EngineMaterial material)
+    sealed class Group(EngineMesh mesh)
     {
         public readonly EngineMesh mesh = mesh;
-        public EngineMaterial material = material;
-        public readonly List<Matrix4x4> transforms = new();
+        public readonly List<(Matrix4x4 world, EngineColor colour)> copies = new();
         public int usedFrame;
         /// <summary>How far from the eye this frame's farthest copy reaches.</summary>
         public float farthest;
@@ -58,7 +59,7 @@ sealed unsafe class WorldRenderer : IDisposable
     readonly List<Translucent> translucent = new();
     readonly List<(float distance, float farthest, StaticBatches<GpuMesh>.Batch batch)> visibleStatics = new();
     readonly List<(float farthest, StaticBatches<GpuMesh>.Batch batch)> visibleGround = new();
-    Matrix4x4[] instanceBuffer = new Matrix4x4[256];
+    readonly InstanceBuffer instances = new();
     int frame;
     FogMode? fog;
     float fogFree;
@@ -98,11 +99,11 @@ sealed unsafe class WorldRenderer : IDisposable
         var camera = Camera.main;
         if (camera is null)
         {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            ViewClear.Now(Raylib_cs.Color.Black);
             return;
         }
         var bg = camera.backgroundColor;
-        Raylib.ClearBackground(new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, (byte)255));
+        ViewClear.Now(camera.drawSky ? null : new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, (byte)255));
         view = ViewSetup.Of(camera, width / (float)Math.Max(1, height));
         sun = Sun.current;
         fog = RenderSettings.fog ? RenderSettings.fogMode : null;
@@ -110,25 +111,35 @@ sealed unsafe class WorldRenderer : IDisposable
         float reach = MathF.Min(view.far, FogReach());
 
         Begin3D(view);
+        // Nothing opaque needs the colour under it: blending would read and mix every pixel it covers.
+        Rlgl.DisableColorBlend();
         var frustum = new Frustum(view.viewProjection);
         translucent.Clear();
 
-        statics.Refresh(MeshRenderer.All);
+        statics.Refresh(MeshRenderer.ActiveStatic);
         visibleStatics.Clear();
         visibleGround.Clear();
         foreach (var b in statics.Batches)
         {
             if (!frustum.SeesBox(b.min, b.max)) continue;
             float distance = Vector3.Distance(view.position, Vector3.Clamp(view.position, b.min, b.max));
-            if (distance > reach) continue;
+            if (distance > reach || !b.DrawnFrom(view.position)) continue;
             float farthest = Vector3.Distance(view.position, Farthest(view.position, b.min, b.max));
             if (b.surface.transparent) translucent.Add(new Translucent(Vector3.Distance(view.position, (b.min + b.max) / 2f), null, null, Matrix4x4.Identity, b));
             else if (b.large) visibleGround.Add((farthest, b));
             else visibleStatics.Add((distance, farthest, b));
         }
-        // Near to far: the depth test then rejects hidden buildings before they are shaded.
+        // Near to far: the depth test then rejects hidden buildings before they are shaded. The driver is handed
+        // each few thousand triangles as they come, so it fills the nearest buildings while the far ones are handed over.
         visibleStatics.Sort(static (x, y) => x.distance.CompareTo(y.distance));
-        foreach (var (_, farthest, b) in visibleStatics) DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface, farthest);
+        int handedOver = counts.triangles;
+        foreach (var (_, farthest, b) in visibleStatics)
+        {
+            DrawGpu(b.gpu, Matrix4x4.Identity, EngineColor.white, b.surface, farthest);
+            if (counts.triangles - handedOver < FlushEveryTriangles) continue;
+            DriverFlush.Now();
+            handedOver = counts.triangles;
+        }
         // The driver fills the buildings while the ground and the sky are handed over.
         if (visibleStatics.Count > 0) DriverFlush.Now();
         // The ground is nearest everywhere, yet mostly covered: drawn after the buildings, it shades only what
@@ -142,6 +153,7 @@ sealed unsafe class WorldRenderer : IDisposable
         DriverFlush.Now();
         CollectMoving(frustum, reach);
         if (DrawGroups()) DriverFlush.Now();
+        Rlgl.EnableColorBlend();
         DrawTranslucent();
         Raylib.EndMode3D();
     }
@@ -168,12 +180,12 @@ sealed unsafe class WorldRenderer : IDisposable
 
     void CollectMoving(in Frustum frustum, float reach)
     {
-        foreach (var g in groups.Values) g.transforms.Clear();
-        var renderers = MeshRenderer.All;
+        foreach (var g in groups.Values) g.copies.Clear();
+        var renderers = MeshRenderer.ActiveMoving;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.gameObject.isStatic || !r.isVisible) continue;
+            if (!r.isVisible) continue;
             var mesh = r.mesh!;
             var material = r.material!;
             var world = r.transform.localToWorldMatrix;
@@ -182,7 +194,7 @@ sealed unsafe class WorldRenderer : IDisposable
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
             float radius = mesh.boundsRadius * scale;
             float distance = Vector3.Distance(view.position, center);
-            if (!frustum.SeesSphere(center, radius) || distance - radius > reach)
+            if (!frustum.SeesSphere(center, radius) || distance - radius > MathF.Min(reach, r.drawDistance))
             {
                 counts.objectsCulled++;
                 continue;
@@ -192,13 +204,12 @@ sealed unsafe class WorldRenderer : IDisposable
                 translucent.Add(new Translucent(distance, mesh, material, world, null));
                 continue;
             }
-            var key = new GroupKey(mesh, MaterialLook.Of(material), world.GetDeterminant() < 0f);
-            if (!groups.TryGetValue(key, out var group)) groups[key] = group = new Group(mesh, material);
+            var key = new GroupKey(mesh, SurfaceKey.Of(material), world.GetDeterminant() < 0f);
+            if (!groups.TryGetValue(key, out var group)) groups[key] = group = new Group(mesh);
             if (group.usedFrame != frame) group.farthest = 0f;
             group.farthest = MathF.Max(group.farthest, distance + radius);
-            group.material = material;
             group.usedFrame = frame;
-            group.transforms.Add(world);
+            group.copies.Add((world, material.color));
         }
         staleGroups.Clear();
         foreach (var (key, g) in groups)
@@ -212,32 +223,32 @@ sealed unsafe class WorldRenderer : IDisposable
         bool drawn = false;
         foreach (var (key, g) in groups)
         {
-            int n = g.transforms.Count;
+            int n = g.copies.Count;
             if (n == 0) continue;
             drawn = true;
             var gpu = Gpu(g.mesh);
             if (key.mirrored) Rlgl.SetCullFace(0);
-            if (n >= InstancingFrom) DrawInstanced(gpu, g);
+            if (n >= InstancingFrom) DrawInstanced(gpu, g, key.surface);
             else
-                foreach (var m in g.transforms) DrawGpu(gpu, m, g.material.color, key.look.surface, g.farthest);
+                foreach (var (world, colour) in g.copies) DrawGpu(gpu, world, colour, key.surface, g.farthest);
             if (key.mirrored) Rlgl.SetCullFace(1);
         }
         return drawn;
     }
 
-    void DrawInstanced(GpuMesh gpu, Group g)
+    void DrawInstanced(GpuMesh gpu, Group g, SurfaceKey surface)
     {
-        int n = g.transforms.Count;
-        if (instanceBuffer.Length < n) instanceBuffer = new Matrix4x4[Math.Max(n, instanceBuffer.Length * 2)];
-        for (int i = 0; i < n; i++) instanceBuffer[i] = Matrix4x4.Transpose(g.transforms[i]);
-        var material = SetSurface(instanced: true, g.material.color, SurfaceKey.Of(g.material), g.farthest);
-        fixed (Matrix4x4* p = instanceBuffer)
-            foreach (var part in gpu.parts)
-            {
-                Raylib.DrawMeshInstanced(part, material, p, n);
-                counts.draws++;
-                counts.triangles += part.TriangleCount * n;
-            }
+        instances.Clear();
+        foreach (var (world, colour) in g.copies) instances.Add(world, colour);
+        var entry = ProgramFor(instanced: true, surface, g.farthest);
+        SetSurface(entry, surface);
+        instances.Draw(gpu.parts, entry.program, TextureOf(surface).Id, view.viewProjection);
+        int n = g.copies.Count;
+        foreach (var part in gpu.parts)
+        {
+            counts.draws++;
+            counts.triangles += part.TriangleCount * n;
+        }
         counts.instances += n;
     }
 
@@ -265,7 +276,7 @@ sealed unsafe class WorldRenderer : IDisposable
 
     void DrawGpu(GpuMesh gpu, Matrix4x4 world, EngineColor color, SurfaceKey surface, float farthest)
     {
-        var material = SetSurface(instanced: false, color, surface, farthest);
+        var material = SetSurface(color, surface, farthest);
         var transform = Matrix4x4.Transpose(world);
         foreach (var part in gpu.parts)
         {
@@ -277,23 +288,35 @@ sealed unsafe class WorldRenderer : IDisposable
 
     /// <param name="farthest">How far from the eye the drawn geometry reaches: all of it short of where
     /// linear fog starts is drawn by a program without fog, sparing every pixel the distance.</param>
-    Raylib_cs.Material SetSurface(bool instanced, EngineColor color, SurfaceKey surface, float farthest)
+    SurfacePrograms.Entry ProgramFor(bool instanced, SurfaceKey surface, float farthest) =>
+        programs.Get(instanced, surface.texture is not null, farthest < fogFree ? null : fog);
+
+    /// <summary>The material of a mesh drawn on its own, its program set up for the surface.</summary>
+    Raylib_cs.Material SetSurface(EngineColor color, SurfaceKey surface, float farthest)
     {
-        var entry = programs.Get(instanced, surface.texture is not null, farthest < fogFree ? null : fog);
+        var entry = ProgramFor(instanced: false, surface, farthest);
+        SetSurface(entry, surface);
+        var material = entry.material;
+        material.Maps[0].Color = new Raylib_cs.Color(color.R8, color.G8, color.B8, color.A8);
+        material.Maps[0].Texture = TextureOf(surface);
+        return material;
+    }
+
+    /// <summary>Sets the scene's uniforms, once a frame, and the surface's own.</summary>
+    void SetSurface(SurfacePrograms.Entry entry, SurfaceKey surface)
+    {
         var program = entry.program;
         if (entry.frame != frame)
         {
             SetSceneUniforms(program);
             entry.frame = frame;
         }
-        var material = entry.material;
-        material.Maps[0].Color = new Raylib_cs.Color(color.R8, color.G8, color.B8, color.A8);
-        material.Maps[0].Texture = surface.texture is null ? white : textures.Get(surface.texture, repeat: true);
         program.Set("emissive", new Vector3(surface.emissive.r, surface.emissive.g, surface.emissive.b));
         program.Set("unlit", surface.unlit ? 1f : 0f);
         program.Set("textureScale", surface.textureScale);
-        return material;
     }
+
+    Texture2D TextureOf(SurfaceKey surface) => surface.texture is null ? white : textures.Get(surface.texture, repeat: true);
 
     void SetSceneUniforms(ShaderProgram p)
     {
@@ -338,6 +361,7 @@ sealed unsafe class WorldRenderer : IDisposable
         statics.Clear();
         meshes.Clear();
         programs.Dispose();
+        instances.Dispose();
         sky.Dispose();
     }
 }

@@ -438,6 +438,8 @@ public sealed class Animator : Behaviour
         {
             var l = layers[li];
             if (l.current.state is null) continue;
+            // A layer over the first adds nothing at no weight: its clips are not sampled.
+            if (li > 0 && l.weight <= 0f) continue;
             var outRot = li == 0 ? rotations : scratchRotations;
             var outPos = li == 0 ? positions : scratchPositions;
             SampleState(tb, l.current, outRot, outPos);
@@ -453,7 +455,6 @@ public sealed class Animator : Behaviour
             }
             if (li == 0) continue;
             float weight = l.weight;
-            if (weight <= 0f) continue;
             for (int j = 0; j < tb.Count; j++)
             {
                 if (l.mask is not null && !l.mask[j]) continue;

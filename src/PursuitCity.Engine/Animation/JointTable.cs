@@ -12,6 +12,10 @@ internal sealed class JointTable(Transform root, string owner)
     readonly List<Quaternion> restRotations = new();
     readonly List<Vector3> restPositions = new();
     readonly Dictionary<AnimationClip, int[]> bindings = new();
+    // For each joint, the top-most joint above it (itself when none is), found again when a joint changes parent.
+    int[] topOf = [];
+    Transform?[] parentsSeen = [];
+    bool[] partChanged = [];
 
     public int Count => joints.Count;
     public Transform this[int index] => joints[index];
@@ -24,6 +28,7 @@ internal sealed class JointTable(Transform root, string owner)
         restRotations.Clear();
         restPositions.Clear();
         bindings.Clear();
+        topOf = [];
     }
 
     /// <summary>Resolves a clip's paths; a path the rig lacks is logged once and its curve skipped.</summary>
@@ -95,15 +100,49 @@ internal sealed class JointTable(Transform root, string owner)
         }
     }
 
-    /// <summary>Writes a pose to the joints; positions only where some bound clip animates them.</summary>
+    /// <summary>
+    /// Writes a pose to the joints. Each part of the rig under a top-most joint that changed is touched once, from
+    /// its top, rather than every joint touching its own subtree again; the rig's root is touched only if animated.
+    /// </summary>
     public void Apply(Quaternion[] rotations, Vector3[] positions)
     {
+        if (PartsStale()) FindParts();
+        Array.Clear(partChanged);
         for (int j = 0; j < joints.Count; j++)
         {
             var t = joints[j];
-            if (!t.IsAlive) continue;
-            t.localRotation = rotations[j];
-            if (positions[j] != t.localPosition) t.localPosition = positions[j];
+            if (t.IsAlive && t.SetLocalPoseUntouched(rotations[j], positions[j])) partChanged[topOf[j]] = true;
+        }
+        for (int j = 0; j < joints.Count; j++)
+            if (partChanged[j] && joints[j].IsAlive) joints[j].Touch();
+    }
+
+    bool PartsStale()
+    {
+        if (topOf.Length != joints.Count) return true;
+        for (int j = 0; j < joints.Count; j++)
+            if (joints[j].parent != parentsSeen[j]) return true;
+        return false;
+    }
+
+    void FindParts()
+    {
+        int n = joints.Count;
+        topOf = new int[n];
+        parentsSeen = new Transform?[n];
+        partChanged = new bool[n];
+        var index = new Dictionary<Transform, int>(n);
+        for (int j = 0; j < n; j++) index[joints[j]] = j;
+        for (int j = 0; j < n; j++)
+        {
+            int top = j;
+            for (var p = joints[j].parent; p is not null; p = p.parent)
+            {
+                if (index.TryGetValue(p, out int above)) top = above;
+                if (p == root) break;
+            }
+            topOf[j] = top;
+            parentsSeen[j] = joints[j].parent;
         }
     }
 

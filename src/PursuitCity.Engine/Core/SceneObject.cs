@@ -20,8 +20,23 @@ public sealed class SceneObject : EngineObject
     /// <summary>Creation order within a program run.</summary>
     internal readonly int serial = Runtime.NextSerial();
 
+    bool staticValue;
+    /// <summary>Colliders and rigid bodies on this object: only their moves concern the physics world.</summary>
+    internal int physicsParts;
+
     /// <summary>Static geometry may be merged by the renderer when its scene loads; it must not move.</summary>
-    public bool isStatic;
+    public bool isStatic
+    {
+        get => staticValue;
+        set
+        {
+            if (staticValue == value) return;
+            staticValue = value;
+            // The physics world keeps static colliders apart from the moving ones it looks at on every move.
+            PhysicsWorld.MarkDirty();
+            MeshRenderer.NoteChange();
+        }
+    }
 
     public Transform transform { get; }
 
@@ -69,6 +84,7 @@ public sealed class SceneObject : EngineObject
         }
         activeInHierarchyValue = now;
         PhysicsWorld.MarkDirty();
+        MeshRenderer.NoteChange();
         if (now)
         {
             foreach (var c in components.ToArray())

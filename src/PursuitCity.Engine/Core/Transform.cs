@@ -124,8 +124,18 @@ public sealed class Transform : Component
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
-        rotation = worldRotation;
-        position = worldPosition;
+        // Both at once, so a figure walking its way touches its subtree once rather than twice.
+        if (parentValue is null)
+        {
+            localRotationValue = Quaternion.Normalize(worldRotation);
+            localPositionValue = worldPosition;
+        }
+        else
+        {
+            localRotationValue = Quaternion.Normalize(Quaternion.Inverse(parentValue.rotation) * worldRotation);
+            localPositionValue = parentValue.InverseTransformPoint(worldPosition);
+        }
+        Touch();
     }
 
     public void Translate(Vector3 delta, Space relativeTo = Space.Self) =>
@@ -221,18 +231,36 @@ public sealed class Transform : Component
         return false;
     }
 
-    void Touch()
+    /// <summary>Gives this transform and everything under it a new version, and tells the physics world if a collider or body moved.</summary>
+    internal void Touch()
     {
-        // Static geometry moves only while it is being built: the physics world then looks at all of it again.
-        if (gameObject.isStatic) PhysicsWorld.MarkDirty();
-        else PhysicsWorld.NoteTransformChange();
-        TouchSubtree();
+        if (TouchSubtree()) PhysicsWorld.NoteTransformChange();
     }
 
-    void TouchSubtree()
+    bool TouchSubtree()
     {
         version++;
-        foreach (var c in children) c.TouchSubtree();
+        var o = gameObject;
+        // Static geometry moves only while it is being built, by itself or with a parent: the physics world then
+        // looks at all of it again.
+        if (o.isStatic && o.physicsParts > 0) PhysicsWorld.MarkDirty();
+        bool physical = o.physicsParts > 0;
+        var list = children;
+        for (int i = 0; i < list.Count; i++) physical |= list[i].TouchSubtree();
+        return physical;
+    }
+
+    /// <summary>
+    /// Writes the local rotation and position without touching anything: the caller poses a whole rig and then
+    /// touches, once, the top of each part that changed. True when a value changed.
+    /// </summary>
+    internal bool SetLocalPoseUntouched(Quaternion rotation, Vector3 position)
+    {
+        var q = Quaternion.Normalize(rotation);
+        if (q == localRotationValue && position == localPositionValue) return false;
+        localRotationValue = q;
+        localPositionValue = position;
+        return true;
     }
 
     static Vector3 SafeDivide(Vector3 a, Vector3 b) =>

@@ -24,6 +24,8 @@ internal static class PhysicsWorld
 
     static World? world;
     static readonly List<Collider> colliders = new();
+    // The colliders on objects that are not static, gathered at each full pass: a moving transform needs only these looked at.
+    static readonly List<Collider> movingColliders = new();
     static readonly List<Rigidbody> bodies = new();
     static readonly Dictionary<ulong, Collider> shapeOwners = new();
     static readonly LayerFilter layerFilter = new();
@@ -72,7 +74,7 @@ internal static class PhysicsWorld
 
     internal static int NextColliderId() => ++nextColliderId;
 
-    /// <summary>Called by every transform change, so queries know when the scene may have moved.</summary>
+    /// <summary>Called by every transform change that moves a collider or a body, so queries know when the scene may have moved.</summary>
     internal static void NoteTransformChange() => transformChanges++;
 
     internal static void MarkDirty() => dirty = true;
@@ -123,12 +125,14 @@ internal static class PhysicsWorld
     internal static void Attach(Collider c)
     {
         colliders.Add(c);
+        c.gameObject.physicsParts++;
         dirty = true;
     }
 
     internal static void Attach(Rigidbody rb)
     {
         bodies.Add(rb);
+        rb.gameObject.physicsParts++;
         dirty = true;
         EnsureBody(rb);
     }
@@ -136,14 +140,14 @@ internal static class PhysicsWorld
     internal static void Detach(Collider c)
     {
         Unbind(c);
-        colliders.Remove(c);
+        if (colliders.Remove(c)) c.gameObject.physicsParts--;
         dirty = true;
     }
 
     internal static void Detach(Rigidbody rb)
     {
         RemoveBody(rb);
-        bodies.Remove(rb);
+        if (bodies.Remove(rb)) rb.gameObject.physicsParts--;
         dirty = true;
     }
 
@@ -194,8 +198,9 @@ internal static class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Sync()
     {
-        // Static geometry does not move once built (its moves while building mark the world dirty), so only a
-        // change of what exists or is active looks at it again; a moving transform only asks for the rest.
+        // Static geometry does not move once built (its moves while building, its own or a parent's, mark the world
+        // dirty), so only a change of what exists, is active or is static looks at it again; a moving transform only
+        // asks for the rest.
         bool everything = dirty;
         dirty = false;
         for (int i = 0; i < bodies.Count; i++)
@@ -207,8 +212,20 @@ internal static class PhysicsWorld
             else if (rb.body is not null && rb.transform.version != rb.syncedVersion) Teleport(rb);
         }
 
-        for (int i = 0; i < colliders.Count; i++)
-            if (everything || !colliders[i].gameObject.isStatic) SyncCollider(colliders[i]);
+        if (everything)
+        {
+            movingColliders.Clear();
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                SyncCollider(c);
+                if (!c.gameObject.isStatic) movingColliders.Add(c);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < movingColliders.Count; i++) SyncCollider(movingColliders[i]);
+        }
 
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -225,8 +242,15 @@ internal static class PhysicsWorld
         rb.syncedVersion = t.version;
         if (!PoseIsFinite(t)) return;
         var rot = t.rotation;
-        rb.body!.Position = t.position + Vector3.Transform(rb.centerOfMassLocal, rot);
-        rb.body.Orientation = rot;
+        var position = t.position + Vector3.Transform(rb.centerOfMassLocal, rot);
+        var body = rb.body!;
+        // A transform written with the pose it had (a character placed where it stands, a parent touched without
+        // moving) leaves the body alone: moving a body refits it in the broad phase, and a sleeping one stays asleep.
+        if ((Vector3)body.Position == position && (Quaternion)body.Orientation == rot) return;
+        // Each of Jitter's pose setters refits the body in the broad phase: the position goes in raw, and the
+        // orientation's setter refits once for both.
+        body.Data.Position = position;
+        body.Orientation = rot;
         Rouse(rb);
     }
 
@@ -666,6 +690,7 @@ internal static class PhysicsWorld
         world?.Dispose();
         world = null;
         colliders.Clear();
+        movingColliders.Clear();
         bodies.Clear();
         shapeOwners.Clear();
         Array.Clear(ignoredLayers);

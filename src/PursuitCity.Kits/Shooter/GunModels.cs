@@ -6,6 +6,8 @@ namespace PursuitCity.Kits.Shooter;
 /// <summary>
 /// The guns' looks, built from simple meshes: barrel along +Z, grip at the origin, with a gloved hand and
 /// sleeve holding it for the first-person view. Each model has a "Muzzle" child where shots start and flash.
+/// The parts are merged into one vertex-coloured mesh per kind, made once and shared by every gun of the
+/// kind: a gangster's gun is one draw, and the gang's guns are drawn together.
 /// </summary>
 public static class GunModels
 {
@@ -18,37 +20,53 @@ public static class GunModels
 
     readonly record struct Part(string name, Mesh mesh, Vector3 at, Vector3 euler, Color color);
 
+    static readonly Dictionary<(WeaponKind kind, bool withHand), (Mesh mesh, Vector3 muzzle)> models = new();
+
     /// <summary>Builds the model under <paramref name="parent"/>; returns its muzzle.</summary>
     public static Transform Build(WeaponKind kind, Transform parent, bool withHand = true)
     {
+        var (mesh, muzzleAt) = Model(kind, withHand);
         var model = new SceneObject(kind + " Model", parent);
-        var (parts, muzzleAt) = kind switch
-        {
-            WeaponKind.Pistol => (Pistol(), new Vector3(0f, 0.03f, 0.15f)),
-            WeaponKind.Smg => (Smg(), new Vector3(0f, 0.03f, 0.33f)),
-            WeaponKind.Shotgun => (Shotgun(), new Vector3(0f, 0.04f, 0.6f)),
-            _ => (Rifle(), new Vector3(0f, 0.045f, 0.58f)),
-        };
-        foreach (var p in parts) AddPart(model.transform, p);
-        if (withHand)
-        {
-            AddPart(model.transform, new Part("Hand", Mesh.Box(new Vector3(0.05f, 0.09f, 0.07f)), new Vector3(0.005f, -0.05f, -0.03f), new Vector3(15f, 0, 0), glove));
-            AddPart(model.transform, new Part("Sleeve", Mesh.Box(new Vector3(0.08f, 0.08f, 0.32f)), new Vector3(0.02f, -0.1f, -0.22f), new Vector3(-12f, 8f, 0), sleeve));
-        }
+        var r = model.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = new Material(Color.white, kind + " Model");
         var muzzle = new SceneObject("Muzzle", model.transform);
         muzzle.transform.localPosition = muzzleAt;
         return muzzle.transform;
     }
 
-    static void AddPart(Transform model, Part p)
+    internal static void ResetStatics()
     {
-        var o = new SceneObject(p.name, model);
-        o.transform.localPosition = p.at;
-        o.transform.localRotation = Quat.Euler(p.euler);
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = p.mesh;
-        r.material = new Material(p.color, p.name);
+        lock (models) models.Clear();
     }
+
+    static (Mesh mesh, Vector3 muzzle) Model(WeaponKind kind, bool withHand)
+    {
+        lock (models)
+        {
+            if (models.TryGetValue((kind, withHand), out var made)) return made;
+            var (parts, muzzleAt) = kind switch
+            {
+                WeaponKind.Pistol => (Pistol(), new Vector3(0f, 0.03f, 0.15f)),
+                WeaponKind.Smg => (Smg(), new Vector3(0f, 0.03f, 0.33f)),
+                WeaponKind.Shotgun => (Shotgun(), new Vector3(0f, 0.04f, 0.6f)),
+                _ => (Rifle(), new Vector3(0f, 0.045f, 0.58f)),
+            };
+            var builder = new MeshBuilder();
+            foreach (var p in parts) Add(builder, p);
+            if (withHand)
+            {
+                Add(builder, new Part("Hand", Mesh.Box(new Vector3(0.05f, 0.09f, 0.07f)), new Vector3(0.005f, -0.05f, -0.03f), new Vector3(15f, 0, 0), glove));
+                Add(builder, new Part("Sleeve", Mesh.Box(new Vector3(0.08f, 0.08f, 0.32f)), new Vector3(0.02f, -0.1f, -0.22f), new Vector3(-12f, 8f, 0), sleeve));
+            }
+            made = (builder.ToMesh(kind + " Model"), muzzleAt);
+            models[(kind, withHand)] = made;
+            return made;
+        }
+    }
+
+    static void Add(MeshBuilder model, Part p) =>
+        model.Append(p.mesh, Matrix4x4.CreateFromQuaternion(Quat.Euler(p.euler)) * Matrix4x4.CreateTranslation(p.at), p.color);
 
     static Mesh Box(float x, float y, float z) => Mesh.Box(new Vector3(x, y, z));
 

@@ -63,6 +63,48 @@ public class ClipAnimationTests
     }
 
     [Fact]
+    public void A_posed_rig_carries_what_hangs_under_its_joints_and_the_physics_world_sees_it_there()
+    {
+        using var host = new HeadlessHost();
+        // Rider (a kinematic body) > Hips (animated) > Spine > Arm (animated) > Hand (a collider, not animated).
+        var rider = new SceneObject("Rider");
+        var body = rider.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var hips = new SceneObject("Hips", rider.transform).transform;
+        hips.localPosition = new Vector3(0f, 1f, 0f);
+        var spine = new SceneObject("Spine", hips).transform;
+        spine.localPosition = new Vector3(0f, 0.5f, 0f);
+        var arm = new SceneObject("Arm", spine).transform;
+        arm.localPosition = new Vector3(0f, 0.3f, 0f);
+        var hand = new SceneObject("Hand", arm);
+        hand.transform.localPosition = Vector3.UnitZ;
+        hand.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 0.2f);
+        // Each joint turns a quarter: together they point the hand back along -Z.
+        var pose = new AnimationClip("turn", WrapMode.ClampForever);
+        pose.SetRotationKeys("Hips", (0f, Quat.Euler(0f, 90f, 0f)), (1f, Quat.Euler(0f, 90f, 0f)));
+        pose.SetRotationKeys("Arm", (0f, Quat.Euler(0f, 90f, 0f)), (1f, Quat.Euler(0f, 90f, 0f)));
+        var player = rider.AddComponent<ClipAnimation>();
+        player.AddClip(pose);
+        host.Tick();
+        _ = hand.transform.localToWorldMatrix;
+        Assert.True(Engine.Physics.Raycast(new Vector3(0f, 1.8f, 5f), -Vector3.UnitZ, out var before, 20f));
+        Assert.Equal(1.1f, before.point.Z, 0.01f);
+        int riderVersion = rider.transform.version;
+
+        player.Play("turn");
+        host.Tick();
+
+        var expected = new Vector3(0f, 1.8f, -1f);
+        Assert.True(Vector3.Distance(expected, hand.transform.position) < 1e-4f, $"hand at {hand.transform.position}");
+        Assert.True(Vector3.Distance(expected, hand.transform.localToWorldMatrix.Translation) < 1e-4f, "a world matrix kept from before the pose");
+        Assert.True(Engine.Physics.Raycast(new Vector3(0f, 1.8f, -5f), Vector3.UnitZ, out var after, 20f));
+        Assert.Same(hand, after.collider.gameObject);
+        Assert.Equal(-1.1f, after.point.Z, 0.01f);
+        // The rig's root is not animated: its body is not moved by the pose.
+        Assert.Equal(riderVersion, rider.transform.version);
+    }
+
+    [Fact]
     public void A_missing_clip_is_logged_and_setting_its_state_changes_nothing()
     {
         using var host = new HeadlessHost();

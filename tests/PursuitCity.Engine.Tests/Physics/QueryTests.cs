@@ -93,6 +93,41 @@ public class QueryTests
     }
 
     [Fact]
+    public void Colliders_that_come_to_move_after_the_world_was_last_looked_at_in_full_are_found_where_they_go()
+    {
+        using var host = new HeadlessHost();
+        var wall = Box("wall", new Vector3(0, 0, 5));
+        wall.isStatic = true;
+        var carrier = new SceneObject("carrier");
+        var sign = Box("sign", new Vector3(6, 0, 5));
+        sign.isStatic = true;
+        sign.transform.SetParent(carrier.transform);
+        var trolley = new SceneObject("trolley");
+        Box("crate", new Vector3(9, 0, 5)).transform.SetParent(trolley.transform);
+        var van = Box("van", new Vector3(12, 0, 5));
+        Body(van).isKinematic = true;
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f));
+        SceneObject? cart = null;
+
+        // Each move is looked for before the next, so that none brings the world up to date for another.
+        (string what, Action move, float x, float z)[] steps =
+        [
+            ("a box made after the last query", () => cart = Box("cart", new Vector3(3, 0, 5)), 3, 5),
+            ("that box moved", () => cart!.transform.position = new Vector3(3, 0, 9), 3, 9),
+            ("a static wall made to move", () => { wall.isStatic = false; wall.transform.position = new Vector3(0, 0, 14); }, 0, 14),
+            ("a static sign carried by a parent that is not", () => carrier.transform.position = new Vector3(0, 0, 7), 6, 12),
+            ("a box carried by a parent with no collider", () => trolley.transform.position = new Vector3(0, 0, 9), 9, 14),
+            ("a kinematic body placed by its transform", () => van.transform.position = new Vector3(12, 0, 16), 12, 16),
+        ];
+        foreach (var (what, move, x, z) in steps)
+        {
+            move();
+            Assert.True(P.Raycast(new Vector3(x, 0, 0), Vector3.UnitZ, out var hit, 100f), $"{what}: nothing found");
+            Assert.True(MathF.Abs(hit.point.Z - (z - 0.5f)) < 0.01f, $"{what}: found at z {hit.point.Z}, not {z - 0.5f}");
+        }
+    }
+
+    [Fact]
     public void RaycastAll_comes_sorted_and_takes_triggers_only_when_asked()
     {
         using var host = new HeadlessHost();
