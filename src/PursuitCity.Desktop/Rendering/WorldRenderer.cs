@@ -15,11 +15,12 @@ public struct WorldFrameCounts
 
 /// <summary>
 /// Draws the world seen by <see cref="Camera.main"/>: merged static geometry by city cell near to far,
-/// the ground, the sky, moving objects (repeated mesh and material drawn instanced), then the
-/// transparent ones far to near. The software driver's cost is in filling pixels, so what covers most
-/// is drawn after what stands on it, where the depth test spares it the hidden ones; the driver is
-/// flushed between the parts, so it fills one while the next is handed over. Everything outside the
-/// view, beyond the far plane or lost in the fog is skipped before it costs a draw.
+/// the ground, the sky, moving objects (copies of a mesh and surface drawn instanced, each in its own
+/// colour), then the transparent ones far to near. The software driver's cost is in filling pixels and in
+/// each draw, so what covers most is drawn after what stands on it, where the depth test spares it the
+/// hidden ones, and opaque surfaces are drawn without blending; the driver is flushed within and between
+/// the parts, so it fills one while the next is handed over. Everything outside the view, beyond the far
+/// plane, lost in the fog or past its own draw distance is skipped before it costs a draw.
 /// </summary>
 sealed unsafe class WorldRenderer : IDisposable
 {
