@@ -6,7 +6,6 @@ public sealed class MeshRenderer : Component
     static readonly List<MeshRenderer> all = new();
     static readonly List<MeshRenderer> activeStatic = new(), activeMoving = new();
     static int changes, activeBuiltAt = -1;
-    // Never reset: a merger of static geometry compares it with the figure it last merged at.
     static long staticChanges;
     Mesh? meshValue;
     Material? materialValue;
@@ -101,5 +100,7 @@ public sealed class MeshRenderer : Component
         activeMoving.Clear();
         changes = 0;
         activeBuiltAt = -1;
+        // Merged geometry of the old program is cleared with its scene, so no merger compares against the old count.
+        staticChanges = 0;
     }
 }
