@@ -62,6 +62,16 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>Moves each time <see cref="ActiveStatic"/> and <see cref="ActiveMoving"/> are made again: a renderer's place in them holds until then.</summary>
+    public static int ActiveVersion
+    {
+        get
+        {
+            SortActive();
+            return activeBuiltAt;
+        }
+    }
+
     static void SortActive()
     {
         if (activeBuiltAt == changes) return;
