@@ -5,8 +5,8 @@ namespace PursuitCity.Desktop;
 
 /// <summary>
 /// Where a frame's work went: the game's own step (input, behaviours, physics, animation), handing the
-/// world and the UI to the driver, and the present, where the driver finishes filling pixels; and the
-/// CPU time all the process's threads spent on the frame meanwhile.
+/// world and the UI to the driver, and the present of the frame before, where the driver finishes filling
+/// its pixels and it goes to the window; and the CPU time all the process's threads spent on the frame meanwhile.
 /// </summary>
 struct FrameSections
 {
@@ -14,7 +14,7 @@ struct FrameSections
 }
 
 /// <summary>
-/// Work time per frame (input to the swapped buffer, without the wait for the next frame), draws per
+/// Work time per frame (input to the frame handed to the driver, without the wait for the next frame), draws per
 /// frame, and the bytes the frame allocated on the main thread (garbage to collect later).
 /// </summary>
 sealed class FrameStats

@@ -25,8 +25,12 @@ sealed class GameLoop : IDisposable
     readonly UiRenderer ui;
     readonly AudioOutput? audio;
     readonly FrameStats stats = new();
+    readonly FramePresenter presenter = new();
     readonly Autopilot? autopilot;
+    readonly Action drawFrame;
     FrameSections sections;
+    bool lastFrame;
+    int result;
     bool cursorLocked, cursorHidden, borderless, everFocused;
 
     public GameLoop(LaunchOptions options)
@@ -39,6 +43,7 @@ sealed class GameLoop : IDisposable
         Screen.dpi = 96f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
         audio = AudioOutput.Open(static (stereo, rate) => AudioMixer.Mix(stereo, rate));
         if (options.autoplay) autopilot = new Autopilot(AutoplayPlan(options));
+        drawFrame = DrawFrame;
     }
 
     /// <summary>The --level given, won and left on its panel; else chapter 1 from its first level, level after level. A lost level is played again.</summary>
@@ -57,7 +62,7 @@ sealed class GameLoop : IDisposable
         Scenes.Load(scene);
         long previous = Stopwatch.GetTimestamp();
         int frames = 0;
-        int result = 0;
+        result = 0;
         while (!Raylib.WindowShouldClose() && !App.quitRequested)
         {
             long start = Stopwatch.GetTimestamp();
@@ -72,24 +77,19 @@ sealed class GameLoop : IDisposable
             options.clicks?.Apply(frames + 1);
             options.keys?.Apply(frames + 1);
             Autoplay();
-            Raylib.BeginDrawing();
-            Runtime.Tick(dt, Draw);
-            if (Input.GetActionDown(GameActions.Screenshot)) SaveScreenshot(ScreenshotPath());
+            lastFrame = options.frames > 0 && frames + 1 >= options.frames;
+            Runtime.Tick(dt, drawFrame);
             frames++;
-            bool last = options.frames > 0 && frames >= options.frames;
-            if (last && options.screenshotPath is not null && !SaveScreenshot(options.screenshotPath)) result = 1;
-            long presentStart = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
-            sections.present = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
             audio?.Pump();
             fonts.ApplyPending();
             double work = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             sections.game = work - sections.world - sections.ui - sections.present;
             sections.cpu = ProcessCpuClock.Milliseconds() - cpuAtStart;
             stats.Add(work, sections, world.counts, GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart);
-            if (last) break;
+            if (lastFrame) break;
             Pace(start);
         }
+        presenter.Finish();
         string summary = stats.Summary();
         Log.Info($"Desktop: {summary}");
         if (options.bench is not null) Console.WriteLine(summary);
@@ -105,6 +105,16 @@ sealed class GameLoop : IDisposable
         if (autopilot.Doing == autoplayDoing) return;
         autoplayDoing = autopilot.Doing;
         Log.Info($"Autoplay: {autoplayDoing}");
+    }
+
+    void DrawFrame()
+    {
+        sections.present = presenter.BeginFrame();
+        Draw();
+        // Screenshots read the frame just drawn, before it is swapped away.
+        if (Input.GetActionDown(GameActions.Screenshot)) SaveScreenshot(ScreenshotPath());
+        if (lastFrame && options.screenshotPath is not null && !SaveScreenshot(options.screenshotPath)) result = 1;
+        sections.present += presenter.EndFrame();
     }
 
     void Draw()

@@ -40,10 +40,11 @@ public sealed class LowPoly
     public LowPoly Cylinder(Vector3 center, float radius, float length, int axis, Color color, int segments = 12) =>
         Add(Mesh.Cylinder(radius, length, segments), center, axis switch { 0 => new Vector3(0, 0, 90), 2 => new Vector3(90, 0, 0), _ => Vector3.Zero }, color);
 
-    public LowPoly Sphere(Vector3 center, float radius, Color color, Vector3? scale = null)
+    /// <param name="segments">Around it; with <paramref name="rings"/>, as many as its size on screen asks for.</param>
+    public LowPoly Sphere(Vector3 center, float radius, Color color, Vector3? scale = null, int segments = 10, int rings = 8)
     {
         var m = Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateTranslation(center);
-        builder.Append(Mesh.Sphere(radius, 10, 8), m, color);
+        builder.Append(Mesh.Sphere(radius, segments, rings), m, color);
         return this;
     }
 

@@ -97,6 +97,21 @@ public class StaticBatchTests
         batches.Refresh(MeshRenderer.All);
         Assert.All(batches.Batches.SelectMany(static x => x.gpu.parts[0].colors), c => Assert.Equal(GeometryPartBuilder.Pack(Color.green), c));
 
+        // What a merged renderer is given later shows as well: another mesh, hiding it, a draw distance.
+        var ball = Mesh.Sphere(0.5f, 6, 4);
+        b.mesh = ball;
+        batches.Refresh(MeshRenderer.All);
+        Assert.Equal(48 + ball.vertices.Length, VerticesNow());
+        b.enabled = false;
+        batches.Refresh(MeshRenderer.All);
+        Assert.Equal(48, VerticesNow());
+        b.mesh = box;
+        b.enabled = true;
+        b.drawDistance = 50f;
+        batches.Refresh(MeshRenderer.All);
+        Assert.Equal(3, batches.Batches.Count);
+        b.drawDistance = float.PositiveInfinity;
+
         EngineObject.Destroy(later.gameObject);
         EngineObject.Destroy(a.gameObject);
         host.Tick();

@@ -33,8 +33,9 @@ public static class StreetProps
     public static void Tree(LowPoly m, Vector3 at, float size)
     {
         m.Cylinder(at + new Vector3(0f, 1.6f * size, 0f), 0.17f * size, 3.2f * size, 1, bark, 7);
-        m.Sphere(at + new Vector3(0f, 4.2f * size, 0f), 1.9f * size, leaves, new Vector3(1f, 0.9f, 1f));
-        m.Sphere(at + new Vector3(0.5f * size, 5.3f * size, -0.3f * size), 1.2f * size, leavesLight);
+        // Lined up along every avenue, trees are many: their canopies are coarser than the city's other spheres.
+        m.Sphere(at + new Vector3(0f, 4.2f * size, 0f), 1.9f * size, leaves, new Vector3(1f, 0.9f, 1f), segments: 8, rings: 6);
+        m.Sphere(at + new Vector3(0.5f * size, 5.3f * size, -0.3f * size), 1.2f * size, leavesLight, segments: 8, rings: 6);
     }
 
     public static void Bench(LowPoly m, Vector3 at, float yaw)

@@ -5,8 +5,10 @@ namespace PursuitCity.Desktop.Rendering;
 
 /// <summary>
 /// Static geometry merged per city cell and surface, so a whole block of buildings is a handful of
-/// draws. Each frame it notices static renderers that appeared, vanished, moved, switched off or
-/// changed their mesh or material (by version numbers, nothing compared), and merges their cells again. The merge itself is CPU work; the
+/// draws. It notices static renderers that appeared, vanished, moved, switched off or changed their mesh
+/// or material (by version numbers, nothing compared), and merges their cells again; while the engine's
+/// count of such changes and the versions of the members' materials stand still, a frame looks at nothing
+/// else. The merge itself is CPU work; the
 /// GPU side is given as an uploader so the grouping can be checked without a window.
 /// Pieces wider than <see cref="LargeFrom"/> (the ground) get batches of their own, marked large, so the renderer can
 /// draw them after what stands on them; the lowest of their tops is the floor, and faces looking down
@@ -68,6 +70,9 @@ sealed class StaticBatches<TGpu> where TGpu : class
     readonly Action<TGpu> free;
     readonly List<MeshRenderer> gone = new();
     readonly List<Batch> allBatches = new();
+    /// <summary>The members' materials, each once, with the version they were merged at.</summary>
+    readonly Dictionary<Material, int> materialsMerged = new();
+    long mergedAtChange = -1;
     int frame;
     float floor = float.NegativeInfinity;
 
@@ -83,6 +88,8 @@ sealed class StaticBatches<TGpu> where TGpu : class
     /// <summary>Brings the merged geometry up to date with the scene's static renderers.</summary>
     public void Refresh(IReadOnlyList<MeshRenderer> renderers)
     {
+        if (MeshRenderer.StaticChanges == mergedAtChange && !AnyMaterialChanged()) return;
+        mergedAtChange = MeshRenderer.StaticChanges;
         frame++;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -111,6 +118,9 @@ sealed class StaticBatches<TGpu> where TGpu : class
             Remove(r, members[r]);
             members.Remove(r);
         }
+        materialsMerged.Clear();
+        foreach (var m in members.Values)
+            if (m.material is not null) materialsMerged[m.material] = m.materialVersion;
         bool anyDirty = false;
         foreach (var cell in cells.Values) anyDirty |= cell.dirty;
         if (!anyDirty) return;
@@ -137,6 +147,13 @@ sealed class StaticBatches<TGpu> where TGpu : class
         foreach (var cell in cells.Values) allBatches.AddRange(cell.batches);
     }
 
+    bool AnyMaterialChanged()
+    {
+        foreach (var (material, version) in materialsMerged)
+            if (material.version != version) return true;
+        return false;
+    }
+
     /// <summary>Every merged batch; kept as one list, rebuilt with the cells, so walking it each frame costs nothing.</summary>
     public IReadOnlyList<Batch> Batches => allBatches;
 
@@ -147,6 +164,8 @@ sealed class StaticBatches<TGpu> where TGpu : class
         cells.Clear();
         members.Clear();
         allBatches.Clear();
+        materialsMerged.Clear();
+        mergedAtChange = -1;
         floor = float.NegativeInfinity;
     }
 

@@ -61,6 +61,7 @@ sealed unsafe class WorldRenderer : IDisposable
     readonly List<(float distance, float farthest, StaticBatches<GpuMesh>.Batch batch)> visibleStatics = new();
     readonly List<(float farthest, StaticBatches<GpuMesh>.Batch batch)> visibleGround = new();
     readonly InstanceBuffer instances = new();
+    readonly OutOfReach outOfReach = new();
     int frame;
     FogMode? fog;
     float fogFree;
@@ -152,7 +153,7 @@ sealed unsafe class WorldRenderer : IDisposable
         // Ground and sky fill most of the screen: filled now, while the moving objects are handed over, which
         // costs the main thread the most of what is left. Those cover little, so what they hide was shaded for little.
         DriverFlush.Now();
-        CollectMoving(frustum, reach);
+        CollectMoving(frustum, reach, camera);
         if (DrawGroups()) DriverFlush.Now();
         Rlgl.EnableColorBlend();
         DrawTranslucent();
@@ -179,12 +180,18 @@ sealed unsafe class WorldRenderer : IDisposable
         };
     }
 
-    void CollectMoving(in Frustum frustum, float reach)
+    void CollectMoving(in Frustum frustum, float reach, Camera camera)
     {
         foreach (var g in groups.Values) g.copies.Clear();
         var renderers = MeshRenderer.ActiveMoving;
+        outOfReach.Begin(MeshRenderer.ActiveVersion, renderers.Count, camera, view.position, Time.unscaledTime);
         for (int i = 0; i < renderers.Count; i++)
         {
+            if (outOfReach.Skipped(i))
+            {
+                counts.objectsCulled++;
+                continue;
+            }
             var r = renderers[i];
             if (!r.isVisible) continue;
             var mesh = r.mesh!;
@@ -195,7 +202,9 @@ sealed unsafe class WorldRenderer : IDisposable
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
             float radius = mesh.boundsRadius * scale;
             float distance = Vector3.Distance(view.position, center);
-            if (!frustum.SeesSphere(center, radius) || distance - radius > MathF.Min(reach, r.drawDistance))
+            float beyond = distance - radius - MathF.Min(reach, r.drawDistance);
+            outOfReach.Found(i, beyond);
+            if (beyond > 0f || !frustum.SeesSphere(center, radius))
             {
                 counts.objectsCulled++;
                 continue;

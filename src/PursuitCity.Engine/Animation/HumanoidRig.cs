@@ -115,23 +115,24 @@ public static class HumanoidRig
         public readonly Material hands = look.gloves is { } g ? new Material(g, "gloves") : new Material(look.skin, "hands");
     }
 
+    // People are many in a fight and small on screen: their limbs are as coarse as still reads as round.
     sealed class RigMeshes
     {
         public readonly Mesh pelvis = Mesh.Box(new Vector3(0.32f, 0.17f, 0.2f), "rig pelvis");
         public readonly Mesh belly = Mesh.Box(new Vector3(0.3f, 0.24f, 0.18f), "rig belly");
         public readonly Mesh torso = Mesh.Box(new Vector3(0.38f, 0.3f, 0.22f), "rig torso");
         public readonly Mesh vest = Mesh.Box(new Vector3(0.4f, 0.44f, 0.245f), "rig vest");
-        public readonly Mesh neck = Mesh.Capsule(0.05f, 0.16f, 10, 6, "rig neck");
-        public readonly Mesh head = Mesh.Sphere(0.105f, 14, 10, "rig head");
+        public readonly Mesh neck = Mesh.Capsule(0.05f, 0.16f, 8, 4, "rig neck");
+        public readonly Mesh head = Mesh.Sphere(0.105f, 12, 8, "rig head");
         public readonly Mesh hair = Mesh.Box(new Vector3(0.22f, 0.07f, 0.23f), "rig hair");
-        public readonly Mesh helmet = Mesh.Sphere(0.128f, 14, 10, "rig helmet");
+        public readonly Mesh helmet = Mesh.Sphere(0.128f, 12, 8, "rig helmet");
         public readonly Mesh visor = Mesh.Box(new Vector3(0.19f, 0.065f, 0.03f), "rig visor");
-        public readonly Mesh eye = Mesh.Sphere(0.014f, 6, 4, "rig eye");
-        public readonly Mesh upperArm = Mesh.Capsule(0.056f, UpperArmLength + 0.06f, 10, 6, "rig upper arm");
-        public readonly Mesh lowerArm = Mesh.Capsule(0.047f, LowerArmLength + 0.04f, 10, 6, "rig lower arm");
+        public readonly Mesh eye = Mesh.Sphere(0.014f, 5, 2, "rig eye");
+        public readonly Mesh upperArm = Mesh.Capsule(0.056f, UpperArmLength + 0.06f, 8, 4, "rig upper arm");
+        public readonly Mesh lowerArm = Mesh.Capsule(0.047f, LowerArmLength + 0.04f, 8, 4, "rig lower arm");
         public readonly Mesh hand = Mesh.Box(new Vector3(0.04f, 0.1f, 0.085f), "rig hand");
-        public readonly Mesh upperLeg = Mesh.Capsule(0.078f, UpperLegLength + 0.08f, 10, 6, "rig upper leg");
-        public readonly Mesh lowerLeg = Mesh.Capsule(0.062f, LowerLegLength + 0.04f, 10, 6, "rig lower leg");
+        public readonly Mesh upperLeg = Mesh.Capsule(0.078f, UpperLegLength + 0.08f, 8, 4, "rig upper leg");
+        public readonly Mesh lowerLeg = Mesh.Capsule(0.062f, LowerLegLength + 0.04f, 8, 4, "rig lower leg");
         public readonly Mesh foot = Mesh.Box(new Vector3(0.105f, 0.075f, 0.26f), "rig foot");
     }
 }

@@ -34,7 +34,7 @@ public sealed class SceneObject : EngineObject
             staticValue = value;
             // The physics world keeps static colliders apart from the moving ones it looks at on every move.
             PhysicsWorld.MarkDirty();
-            MeshRenderer.NoteChange();
+            MeshRenderer.NoteChange(ofStatic: true);
         }
     }
 
@@ -84,7 +84,7 @@ public sealed class SceneObject : EngineObject
         }
         activeInHierarchyValue = now;
         PhysicsWorld.MarkDirty();
-        MeshRenderer.NoteChange();
+        MeshRenderer.NoteChange(isStatic);
         if (now)
         {
             foreach (var c in components.ToArray())

@@ -243,7 +243,11 @@ public sealed class Transform : Component
         var o = gameObject;
         // Static geometry moves only while it is being built, by itself or with a parent: the physics world then
         // looks at all of it again.
-        if (o.isStatic && o.physicsParts > 0) PhysicsWorld.MarkDirty();
+        if (o.isStatic)
+        {
+            MeshRenderer.NoteStaticChange();
+            if (o.physicsParts > 0) PhysicsWorld.MarkDirty();
+        }
         bool physical = o.physicsParts > 0;
         var list = children;
         for (int i = 0; i < list.Count; i++) physical |= list[i].TouchSubtree();

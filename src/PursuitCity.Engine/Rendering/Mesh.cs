@@ -41,6 +41,7 @@ public sealed class Mesh
     {
         RecalculateBounds();
         version++;
+        MeshRenderer.NoteStaticChange();
     }
 
     void RecalculateBounds()
@@ -164,8 +165,9 @@ public sealed class Mesh
         for (int s = 0; s < segments; s++)
         {
             int a = r * stride + s, c = a + stride;
-            b.Triangle(a, c + 1, a + 1);
-            b.Triangle(a, c, c + 1);
+            // At a pole one triangle of the quad has no area: its corners sit on the pole. It would only cost a draw.
+            if (r > 0) b.Triangle(a, c + 1, a + 1);
+            if (r < ringCount - 1) b.Triangle(a, c, c + 1);
         }
         return b.ToMesh(name);
     }

@@ -46,6 +46,9 @@ public static class Scenes
         yield return 1f;
     }
 
+    /// <summary>Whether a scene is to replace the loaded one at the end of this frame.</summary>
+    public static bool LoadPending => pendingLoad is not null;
+
     /// <summary>Replaces the loaded scene at the end of this frame. An unknown index is logged and changes nothing.</summary>
     public static bool Load(int buildIndex)
     {
