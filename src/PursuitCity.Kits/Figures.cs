@@ -31,7 +31,8 @@ public static class Figures
             var elbow = Vector3.Lerp(shoulder, hand, 0.5f) + new Vector3(side * 0.08f, -0.06f, 0f);
             m.Limb(shoulder, elbow, 0.06f, suit);
             m.Limb(elbow, hand, 0.055f, suit);
-            m.Sphere(hand, 0.06f, gloves);
+            // A fist is a few pixels across behind the bike: a coarse ball reads the same.
+            m.Sphere(hand, 0.06f, gloves, segments: 6, rings: 4);
         }
         m.Limb(new Vector3(0f, 0.16f, 0f), neck - new Vector3(0f, 0.1f, 0f), 0.19f, vest);
         m.Box(new Vector3(0f, 0.1f, 0f), new Vector3(0.34f, 0.16f, 0.3f), suit);

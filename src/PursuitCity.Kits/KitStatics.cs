@@ -21,5 +21,6 @@ public static class KitStatics
         Shooter.ShotEffects.ResetStatics();
         Shooter.ShooterSounds.ResetStatics();
         Shooter.GunModels.ResetStatics();
+        Bike.BikeFactory.ResetStatics();
     }
 }

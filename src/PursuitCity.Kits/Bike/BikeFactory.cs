@@ -165,16 +165,31 @@ public static class BikeFactory
         return m;
     }
 
+    // Every wheel and every lamp shares one mesh, so a bike's two tyres, and its lamps of one colour, are one draw.
+    static Mesh? tyre, lampBox;
+
+    static Mesh Tyre => tyre ??= new LowPoly()
+        .Cylinder(Vector3.Zero, 0.33f, 0.15f, 0, rubber, 16)
+        .Cylinder(Vector3.Zero, 0.22f, 0.16f, 0, chrome, 12)
+        .Box(Vector3.Zero, new Vector3(0.18f, 0.4f, 0.05f), frame)
+        .Box(Vector3.Zero, new Vector3(0.18f, 0.05f, 0.4f), frame)
+        .ToMesh("Tyre");
+
+    static Mesh LampBox => lampBox ??= Mesh.Box(Vector3.One, "Lamp");
+
+    internal static void ResetStatics()
+    {
+        tyre = null;
+        lampBox = null;
+    }
+
     static Transform Wheel(string name, Transform parent, Vector3 at)
     {
         var wheel = new SceneObject(name, parent);
         wheel.transform.localPosition = at;
-        new LowPoly()
-            .Cylinder(Vector3.Zero, 0.33f, 0.15f, 0, rubber, 16)
-            .Cylinder(Vector3.Zero, 0.22f, 0.16f, 0, chrome, 12)
-            .Box(Vector3.Zero, new Vector3(0.18f, 0.4f, 0.05f), frame)
-            .Box(Vector3.Zero, new Vector3(0.18f, 0.05f, 0.4f), frame)
-            .ToObject("Tyre", wheel.transform);
+        var r = new SceneObject("Tyre", wheel.transform).AddComponent<MeshRenderer>();
+        r.mesh = Tyre;
+        r.material = new Material(Color.white, "Tyre");
         return wheel.transform;
     }
 
@@ -183,8 +198,9 @@ public static class BikeFactory
     {
         var o = new SceneObject(name, parent);
         o.transform.localPosition = at;
+        o.transform.localScale = size;
         var r = o.AddComponent<MeshRenderer>();
-        r.mesh = Mesh.Box(size, name);
+        r.mesh = LampBox;
         r.material = new Material((colour * 0.6f) with { a = 1f }, name) { emissive = (colour * 0.15f) with { a = 1f } };
         return r;
     }

@@ -86,7 +86,8 @@ public static class CarFactory
         var m = BuildBody(kind, shape, paint ?? DefaultPaint(kind));
         float r = shape.wheelRadius, wx = shape.track / 2f, wz = shape.wheelBase / 2f;
         foreach (var (x, z) in new[] { (-wx, wz), (wx, wz), (-wx, -wz), (wx, -wz) })
-            m.Cylinder(new Vector3(x, r, z), r, 0.26f, 0, tyre, 10).Cylinder(new Vector3(x, r, z), r * 0.6f, 0.28f, 0, hub, 8);
+            // Parked along every avenue, these wheels are many and half hidden by the body: a coarse round serves.
+            m.Cylinder(new Vector3(x, r, z), r, 0.26f, 0, tyre, 8).Cylinder(new Vector3(x, r, z), r * 0.6f, 0.28f, 0, hub, 6);
         return m;
     }
 
