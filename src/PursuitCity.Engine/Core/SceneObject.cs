@@ -45,6 +45,7 @@ public sealed class SceneObject : EngineObject
         this.name = name;
         transform = new Transform { gameObject = this };
         components.Add(transform);
+        ComponentIndex.Add(transform);
         scene = Runtime.SceneForNewObject();
         Runtime.RegisterObject(this);
         if (parent is not null) transform.SetParent(parent, false);
@@ -120,6 +121,7 @@ public sealed class SceneObject : EngineObject
         if (!IsAlive) throw new InvalidOperationException($"'{name}' is destroyed");
         c.gameObject = this;
         components.Add(c);
+        ComponentIndex.Add(c);
         c.OnAttached();
         if (c is Behaviour b)
         {
