@@ -23,6 +23,8 @@ public sealed class SceneObject : EngineObject
     bool staticValue;
     /// <summary>Colliders and rigid bodies on this object: only their moves concern the physics world.</summary>
     internal int physicsParts;
+    /// <summary>Whether the physics world has this object among those moved since its last sync.</summary>
+    internal bool physicsMoveNoted;
 
     /// <summary>Static geometry may be merged by the renderer when its scene loads; it must not move.</summary>
     public bool isStatic

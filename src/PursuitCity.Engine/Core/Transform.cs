@@ -253,6 +253,7 @@ public sealed class Transform : Component
             if (o.physicsParts > 0) PhysicsWorld.MarkDirty();
         }
         bool physical = o.physicsParts > 0;
+        if (physical && !o.isStatic) PhysicsWorld.NoteMoved(o);
         var list = children;
         for (int i = 0; i < list.Count; i++) physical |= list[i].TouchSubtree();
         return physical;
