@@ -17,6 +17,11 @@ public sealed class RoadNetwork
     const float RightTurnCut = 3f, LeftTurnCut = 5f;
 
     readonly HashSet<(Junction, Junction)> closed = new();
+    // The search's working sets, kept between searches: the route guide asks for a way several times a second.
+    readonly Dictionary<Junction, float> best = new();
+    readonly Dictionary<Junction, Junction> previous = new();
+    readonly PriorityQueue<Junction, float> queue = new();
+    static readonly (int di, int dj)[] steps = [(1, 0), (-1, 0), (0, 1), (0, -1)];
 
     public RoadNetwork(IEnumerable<(Junction a, Junction b)> closedSegments)
     {
@@ -35,15 +40,6 @@ public sealed class RoadNetwork
 
     public bool IsOpen(Junction a, Junction b) =>
         Exists(a) && Exists(b) && Math.Abs(a.i - b.i) + Math.Abs(a.j - b.j) == 1 && !closed.Contains((a, b));
-
-    public IEnumerable<Junction> Neighbours(Junction n)
-    {
-        foreach (var (di, dj) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
-        {
-            var m = new Junction(n.i + di, n.j + dj);
-            if (IsOpen(n, m)) yield return m;
-        }
-    }
 
     /// <summary>Which side is right when travelling along <paramref name="d"/> (a flat unit vector).</summary>
     static Vector3 RightOf(Vector3 d) => new(d.Z, 0f, -d.X);
@@ -91,9 +87,9 @@ public sealed class RoadNetwork
 
     List<Junction> ShortestWay(IReadOnlyList<(Junction node, float cost)> starts, IReadOnlyList<(Junction node, float cost)> goals, out Junction goal)
     {
-        var best = new Dictionary<Junction, float>();
-        var previous = new Dictionary<Junction, Junction>();
-        var queue = new PriorityQueue<Junction, float>();
+        best.Clear();
+        previous.Clear();
+        queue.Clear();
         foreach (var (node, cost) in starts)
         {
             if (best.TryGetValue(node, out var c) && c <= cost) continue;
@@ -103,8 +99,10 @@ public sealed class RoadNetwork
         while (queue.TryDequeue(out var node, out var cost))
         {
             if (cost > best[node]) continue;
-            foreach (var next in Neighbours(node))
+            foreach (var (di, dj) in steps)
             {
+                var next = new Junction(node.i + di, node.j + dj);
+                if (!IsOpen(node, next)) continue;
                 float c = cost + CityLayout.Pitch;
                 if (best.TryGetValue(next, out var known) && known <= c) continue;
                 best[next] = c;
@@ -136,8 +134,9 @@ public sealed class RoadNetwork
             for (int j = 0; j < CityLayout.Lines; j++)
             {
                 var a = new Junction(i, j);
-                foreach (var b in new[] { new Junction(i + 1, j), new Junction(i, j + 1) })
+                for (int side = 0; side < 2; side++)
                 {
+                    var b = side == 0 ? new Junction(i + 1, j) : new Junction(i, j + 1);
                     if (!IsOpen(a, b)) continue;
                     var q = ClosestOnSegment(p, a.position, b.position);
                     float d = Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(q.X, q.Z));

@@ -16,17 +16,37 @@ internal static class MethodCache
         MethodInfo? m = null;
         for (var t = type; t is not null && m is null; t = t.BaseType)
             m = t.GetMethod(name, Flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-        Action<Behaviour>? call = null;
-        if (m is not null)
-        {
-            if (m.ReturnType == typeof(IEnumerator))
-                call = b => b.StartRoutine((IEnumerator)m.Invoke(b, null)!);
-            else
-                call = b => m.Invoke(b, null);
-        }
+        var call = m is null ? null : Bind(m);
         parameterless[(type, name)] = call;
         return call;
     }
+
+    /// <summary>
+    /// A direct call of the method: repeating calls by name run several times a second for the life of a scene,
+    /// and a call through reflection costs several times the call itself.
+    /// </summary>
+    static Action<Behaviour> Bind(MethodInfo m)
+    {
+        var declaring = m.DeclaringType;
+        if (declaring is null || declaring.ContainsGenericParameters || (m.ReturnType != typeof(void) && m.ReturnType != typeof(IEnumerator)))
+            return Reflected(m);
+        var open = typeof(MethodCache).GetMethod(nameof(Open), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(declaring);
+        return (Action<Behaviour>)open.Invoke(null, [m])!;
+    }
+
+    static Action<Behaviour> Open<T>(MethodInfo m) where T : class
+    {
+        if (m.ReturnType == typeof(IEnumerator))
+        {
+            var routine = m.CreateDelegate<Func<T, IEnumerator>>();
+            return b => b.StartRoutine(routine((T)(object)b));
+        }
+        var call = m.CreateDelegate<Action<T>>();
+        return b => call((T)(object)b);
+    }
+
+    static Action<Behaviour> Reflected(MethodInfo m) =>
+        m.ReturnType == typeof(IEnumerator) ? b => b.StartRoutine((IEnumerator)m.Invoke(b, null)!) : b => m.Invoke(b, null);
 
     /// <summary>Calls the named method of a behaviour with the argument if it takes one; an IEnumerator result starts a routine.</summary>
     public static void Deliver(Behaviour target, string name, object? arg)

@@ -223,28 +223,9 @@ public static class Runtime
         return list.ToArray();
     }
 
-    internal static T? FindComponent<T>(bool includeInactive) where T : class
-    {
-        foreach (var o in objects)
-        {
-            if (!o.IsAlive || o.scene is not { isLoaded: true } || (!includeInactive && !o.activeInHierarchyValue)) continue;
-            foreach (var c in o.components)
-                if (c is T t && c.IsAlive && (includeInactive || c is not Behaviour { enabled: false })) return t;
-        }
-        return null;
-    }
+    internal static T? FindComponent<T>(bool includeInactive) where T : class => ComponentIndex.First<T>(includeInactive);
 
-    internal static T[] FindComponents<T>(bool includeInactive) where T : class
-    {
-        var list = new List<T>();
-        foreach (var o in objects)
-        {
-            if (!o.IsAlive || o.scene is not { isLoaded: true } || (!includeInactive && !o.activeInHierarchyValue)) continue;
-            foreach (var c in o.components)
-                if (c is T t && c.IsAlive && (includeInactive || c is not Behaviour { enabled: false })) list.Add(t);
-        }
-        return list.ToArray();
-    }
+    internal static T[] FindComponents<T>(bool includeInactive) where T : class => ComponentIndex.All<T>(includeInactive);
 
     // ---- Destruction ----------------------------------------------------------------------------
 
@@ -345,6 +326,7 @@ public static class Runtime
         fixedList.RemoveAll(static b => !b.IsAlive);
         lateList.RemoveAll(static b => !b.IsAlive);
         ikList.RemoveAll(static b => !b.IsAlive);
+        ComponentIndex.Compact();
     }
 
     internal static void Reset()
@@ -360,6 +342,7 @@ public static class Runtime
         destroyQueue.Clear();
         delayedDestroys.Clear();
         underConstruction.Clear();
+        ComponentIndex.Reset();
         constructionDepth = 0;
         lastSerial = 0;
         fixedAccumulator = 0f;

@@ -23,6 +23,8 @@ public sealed class SceneObject : EngineObject
     bool staticValue;
     /// <summary>Colliders and rigid bodies on this object: only their moves concern the physics world.</summary>
     internal int physicsParts;
+    /// <summary>Whether the physics world has this object among those moved since its last sync.</summary>
+    internal bool physicsMoveNoted;
 
     /// <summary>Static geometry may be merged by the renderer when its scene loads; it must not move.</summary>
     public bool isStatic
@@ -45,6 +47,7 @@ public sealed class SceneObject : EngineObject
         this.name = name;
         transform = new Transform { gameObject = this };
         components.Add(transform);
+        ComponentIndex.Add(transform);
         scene = Runtime.SceneForNewObject();
         Runtime.RegisterObject(this);
         if (parent is not null) transform.SetParent(parent, false);
@@ -120,6 +123,7 @@ public sealed class SceneObject : EngineObject
         if (!IsAlive) throw new InvalidOperationException($"'{name}' is destroyed");
         c.gameObject = this;
         components.Add(c);
+        ComponentIndex.Add(c);
         c.OnAttached();
         if (c is Behaviour b)
         {

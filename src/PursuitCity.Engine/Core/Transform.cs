@@ -42,9 +42,18 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
 
-    public Vector3 localPosition { get => localPositionValue; set { localPositionValue = value; Touch(); } }
-    public Quaternion localRotation { get => localRotationValue; set { localRotationValue = Quaternion.Normalize(value); Touch(); } }
-    public Vector3 localScale { get => localScaleValue; set { localScaleValue = value; Touch(); } }
+    // Writing the value a transform already has is no change: its subtree keeps its version, and the physics
+    // world has nothing to look at again (a figure standing still is written where it stands every frame).
+    public Vector3 localPosition { get => localPositionValue; set { if (value == localPositionValue) return; localPositionValue = value; Touch(); } }
+    public Quaternion localRotation { get => localRotationValue; set => SetLocalRotation(Quaternion.Normalize(value)); }
+    public Vector3 localScale { get => localScaleValue; set { if (value == localScaleValue) return; localScaleValue = value; Touch(); } }
+
+    void SetLocalRotation(Quaternion normalized)
+    {
+        if (normalized == localRotationValue) return;
+        localRotationValue = normalized;
+        Touch();
+    }
 
     public Vector3 localEulerAngles
     {
@@ -125,16 +134,11 @@ public sealed class Transform : Component
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
         // Both at once, so a figure walking its way touches its subtree once rather than twice.
-        if (parentValue is null)
-        {
-            localRotationValue = Quaternion.Normalize(worldRotation);
-            localPositionValue = worldPosition;
-        }
-        else
-        {
-            localRotationValue = Quaternion.Normalize(Quaternion.Inverse(parentValue.rotation) * worldRotation);
-            localPositionValue = parentValue.InverseTransformPoint(worldPosition);
-        }
+        var rotation = parentValue is null ? Quaternion.Normalize(worldRotation) : Quaternion.Normalize(Quaternion.Inverse(parentValue.rotation) * worldRotation);
+        var position = parentValue is null ? worldPosition : parentValue.InverseTransformPoint(worldPosition);
+        if (rotation == localRotationValue && position == localPositionValue) return;
+        localRotationValue = rotation;
+        localPositionValue = position;
         Touch();
     }
 
@@ -249,6 +253,7 @@ public sealed class Transform : Component
             if (o.physicsParts > 0) PhysicsWorld.MarkDirty();
         }
         bool physical = o.physicsParts > 0;
+        if (physical && !o.isStatic) PhysicsWorld.NoteMoved(o);
         var list = children;
         for (int i = 0; i < list.Count; i++) physical |= list[i].TouchSubtree();
         return physical;

@@ -24,6 +24,8 @@ public abstract class Collider : Component
     internal bool boundAsTrigger;
     internal bool hostDirty = true;
     internal int syncedVersion = -1;
+    /// <summary>Where the physics world lists this collider among the moving ones, -1 when it does not.</summary>
+    internal int movingIndex = -1;
     internal ColliderParams syncedParams;
     internal Vector3 syncedScale;
     internal (float friction, float bounciness)? syncedMaterial;

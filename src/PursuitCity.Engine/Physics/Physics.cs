@@ -78,6 +78,43 @@ public static class Physics
         }
     }
 
+    /// <summary>
+    /// The nearest hit on a collider outside <paramref name="ignoreRoot"/>'s hierarchy, so a body can look past
+    /// its own parts; a hit at <paramref name="maxDistance"/> itself counts.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers, SceneObject ignoreRoot)
+    {
+        hit = default;
+        if (!Prepare(origin, direction, maxDistance, layerMask, triggers, out var dir)) return false;
+        var nearest = new NearestOutside { reach = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue, root = ignoreRoot };
+        PhysicsWorld.Rays.Walk(origin, dir, queryMask, queryTriggers, ref nearest);
+        if (nearest.owner is null) return false;
+        hit = Hit(nearest.owner, origin + dir * nearest.reach, nearest.normal, nearest.reach);
+        return true;
+    }
+
+    struct NearestOutside : RayGrid.IVisitor
+    {
+        public float reach;
+        public Collider? owner;
+        public JVector normal;
+        public SceneObject root;
+
+        public readonly float Reach => reach;
+
+        public void Hit(RigidBodyShape shape, Collider collider, JVector normal, float lambda)
+        {
+            if (lambda > reach || (owner is not null && lambda >= reach)) return;
+            for (var t = collider.transform; t is not null; t = t.parent)
+                if (t.gameObject == root) return;
+            reach = lambda;
+            owner = collider;
+            this.normal = normal;
+        }
+    }
+
     readonly struct EveryHit(Vector3 origin, Vector3 direction, float reach, Dictionary<Collider, RaycastHit> hits) : RayGrid.IVisitor
     {
         public float Reach => reach;

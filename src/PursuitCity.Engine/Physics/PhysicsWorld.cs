@@ -27,6 +27,10 @@ internal static class PhysicsWorld
     // The colliders on objects that are not static, gathered at each full pass: a moving transform needs only these looked at.
     static readonly List<Collider> movingColliders = new();
     static readonly List<Rigidbody> bodies = new();
+    // Objects with a collider or a body that moved since the last sync, and what a query's sync takes from them.
+    static readonly List<SceneObject> moved = new();
+    static readonly List<Rigidbody> movedBodies = new();
+    static readonly List<Collider> movedColliders = new();
     static readonly Dictionary<ulong, Collider> shapeOwners = new();
     static readonly LayerFilter layerFilter = new();
     static readonly TriggerFilter triggerFilter = new();
@@ -76,6 +80,14 @@ internal static class PhysicsWorld
 
     /// <summary>Called by every transform change that moves a collider or a body, so queries know when the scene may have moved.</summary>
     internal static void NoteTransformChange() => transformChanges++;
+
+    /// <summary>Called for each moving object with physics parts whose transform changed, once until the next sync.</summary>
+    internal static void NoteMoved(SceneObject o)
+    {
+        if (o.physicsMoveNoted) return;
+        o.physicsMoveNoted = true;
+        moved.Add(o);
+    }
 
     internal static void MarkDirty() => dirty = true;
 
@@ -131,6 +143,7 @@ internal static class PhysicsWorld
 
     internal static void Attach(Rigidbody rb)
     {
+        rb.worldIndex = bodies.Count;
         bodies.Add(rb);
         rb.gameObject.physicsParts++;
         dirty = true;
@@ -147,7 +160,12 @@ internal static class PhysicsWorld
     internal static void Detach(Rigidbody rb)
     {
         RemoveBody(rb);
-        if (bodies.Remove(rb)) rb.gameObject.physicsParts--;
+        if (bodies.Remove(rb))
+        {
+            rb.gameObject.physicsParts--;
+            NumberBodies();
+        }
+        rb.worldIndex = -1;
         dirty = true;
     }
 
@@ -188,11 +206,17 @@ internal static class PhysicsWorld
 
     // ---- Synchronisation ------------------------------------------------------------------------
 
+    static void NumberBodies()
+    {
+        for (int i = 0; i < bodies.Count; i++) bodies[i].worldIndex = i;
+    }
+
     /// <summary>Brings the world up to date with the scene if anything may have changed since the last time.</summary>
     internal static void SyncIfChanged()
     {
         if (!dirty && transformChanges == syncedTransformChanges) return;
-        Sync();
+        if (dirty) Sync();
+        else SyncMoved();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -203,14 +227,8 @@ internal static class PhysicsWorld
         // asks for the rest.
         bool everything = dirty;
         dirty = false;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            bool wanted = rb.IsAlive && rb.gameObject.activeInHierarchy;
-            if (wanted && rb.body is null) EnsureBody(rb);
-            else if (!wanted && rb.body is not null) RemoveBody(rb);
-            else if (rb.body is not null && rb.transform.version != rb.syncedVersion) Teleport(rb);
-        }
+        ForgetMoved();
+        for (int i = 0; i < bodies.Count; i++) SyncBody(bodies[i]);
 
         if (everything)
         {
@@ -219,7 +237,8 @@ internal static class PhysicsWorld
             {
                 var c = colliders[i];
                 SyncCollider(c);
-                if (!c.gameObject.isStatic) movingColliders.Add(c);
+                c.movingIndex = c.gameObject.isStatic ? -1 : movingColliders.Count;
+                if (c.movingIndex >= 0) movingColliders.Add(c);
             }
         }
         else
@@ -234,6 +253,65 @@ internal static class PhysicsWorld
         }
         Rays.RefreshMoving();
         syncedTransformChanges = transformChanges;
+    }
+
+    static void SyncBody(Rigidbody rb)
+    {
+        bool wanted = rb.IsAlive && rb.gameObject.activeInHierarchy;
+        if (wanted && rb.body is null) EnsureBody(rb);
+        else if (!wanted && rb.body is not null) RemoveBody(rb);
+        else if (rb.body is not null && rb.transform.version != rb.syncedVersion) Teleport(rb);
+    }
+
+    /// <summary>
+    /// A query's sync between steps: only the bodies and moving colliders on objects that moved are looked at, in
+    /// the order the whole pass takes them. Changed shapes and materials of colliders that did not move wait for
+    /// the step's own pass; nothing else can differ from the world, as any other change marks it dirty.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void SyncMoved()
+    {
+        movedBodies.Clear();
+        movedColliders.Clear();
+        foreach (var o in moved)
+        {
+            o.physicsMoveNoted = false;
+            foreach (var part in o.components)
+            {
+                if (part is Rigidbody rb && rb.worldIndex >= 0) movedBodies.Add(rb);
+                else if (part is Collider c && c.movingIndex >= 0 && c.movingIndex < movingColliders.Count && movingColliders[c.movingIndex] == c)
+                    movedColliders.Add(c);
+            }
+        }
+        moved.Clear();
+        movedBodies.Sort(static (a, b) => a.worldIndex.CompareTo(b.worldIndex));
+        movedColliders.Sort(static (a, b) => a.movingIndex.CompareTo(b.movingIndex));
+
+        foreach (var rb in movedBodies) SyncBody(rb);
+        foreach (var c in movedColliders) SyncCollider(c);
+        // Only the shapes of what moved or was rebuilt can have left their cells.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.body is null || !rb.shapesDirty) continue;
+            RebuildShapes(rb);
+            foreach (var c in rb.hosted) RefileShapes(c);
+        }
+        // A moved body's colliders are on its object or under it, so they are among the moved colliders; so are those of a body the step posed.
+        foreach (var c in movedColliders)
+            if (c.hostRigidbody is not null) RefileShapes(c);
+        syncedTransformChanges = transformChanges;
+    }
+
+    static void RefileShapes(Collider c)
+    {
+        foreach (var s in c.shapes) Rays.Moved(s);
+    }
+
+    static void ForgetMoved()
+    {
+        foreach (var o in moved) o.physicsMoveNoted = false;
+        moved.Clear();
     }
 
     static void Teleport(Rigidbody rb)
@@ -650,7 +728,9 @@ internal static class PhysicsWorld
             if (depth < last) ordered = false;
             last = depth;
         }
-        if (!ordered) bodies.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        if (ordered) return;
+        bodies.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        NumberBodies();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -692,6 +772,9 @@ internal static class PhysicsWorld
         colliders.Clear();
         movingColliders.Clear();
         bodies.Clear();
+        moved.Clear();
+        movedBodies.Clear();
+        movedColliders.Clear();
         shapeOwners.Clear();
         Array.Clear(ignoredLayers);
         gravity = DefaultGravity;

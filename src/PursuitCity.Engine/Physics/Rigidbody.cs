@@ -27,6 +27,8 @@ public sealed class Rigidbody : Component
     internal readonly List<Collider> hosted = new();
     internal bool shapesDirty = true;
     internal int syncedVersion = -1;
+    /// <summary>Where the physics world lists this body, -1 when it does not.</summary>
+    internal int worldIndex = -1;
     internal Vector3 centerOfMassLocal;
     internal Vector3 force, torque;
     internal Vector3 velocityBeforeStep;

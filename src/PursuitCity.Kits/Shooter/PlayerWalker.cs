@@ -215,12 +215,17 @@ public sealed class PlayerWalker : Behaviour
         var side = Vector3.Cross(Vector3.UnitY, dir) * radius * 0.7f;
         float allowed = length;
         float low = -halfHeight + MathF.Min(stepHeight, halfHeight);
-        foreach (float h in new[] { low, 0f, halfHeight - 0.05f })
-        foreach (var offset in new[] { Vector3.Zero, side, -side })
+        // Three heights by three lines across the body's width, at every move of every frame: no arrays for them.
+        for (int row = 0; row < 3; row++)
         {
-            var origin = transform.position + Vector3.UnitY * h + offset;
-            if (Blocked(origin, dir, length + radius, out var hit))
-                allowed = MathF.Min(allowed, MathF.Max(0f, hit.distance - radius));
+            float h = row switch { 0 => low, 1 => 0f, _ => halfHeight - 0.05f };
+            for (int column = 0; column < 3; column++)
+            {
+                var offset = column switch { 0 => Vector3.Zero, 1 => side, _ => -side };
+                var origin = transform.position + Vector3.UnitY * h + offset;
+                if (Blocked(origin, dir, length + radius, out var hit))
+                    allowed = MathF.Min(allowed, MathF.Max(0f, hit.distance - radius));
+            }
         }
         transform.position += dir * allowed;
     }

@@ -97,4 +97,39 @@ public class LifecycleTests
         Assert.Null(SceneObject.FindObjectOfType<Recorder>());
         Assert.NotNull(SceneObject.FindObjectOfType<Recorder>(includeInactive: true));
     }
+
+    interface IMarked;
+    sealed class Red : Behaviour, IMarked;
+    sealed class Blue : Behaviour, IMarked;
+
+    [Fact]
+    public void A_search_by_type_gives_the_scan_order_and_leaves_out_what_is_switched_off_or_destroyed()
+    {
+        using var host = new HeadlessHost();
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        var c = new SceneObject("c");
+        var blueOnC = c.AddComponent<Blue>();
+        var redOnB = b.AddComponent<Red>();
+        // Added last, to the first object: still found first, ahead of what was added before it.
+        var blueOnA = a.AddComponent<Blue>();
+        var redOnA = a.AddComponent<Red>();
+        Assert.Equal(new IMarked[] { blueOnA, redOnA, redOnB, blueOnC }, SceneObject.FindObjectsOfType<IMarked>());
+        Assert.Equal(new[] { blueOnA, blueOnC }, SceneObject.FindObjectsOfType<Blue>());
+        Assert.Same(blueOnA, SceneObject.FindObjectOfType<IMarked>());
+        Assert.Same(redOnA, SceneObject.FindObjectOfType<Red>());
+
+        redOnA.enabled = false;
+        a.SetActive(false);
+        Assert.Same(redOnB, SceneObject.FindObjectOfType<IMarked>());
+        Assert.Equal(new IMarked[] { redOnB, blueOnC }, SceneObject.FindObjectsOfType<IMarked>());
+        Assert.Equal(new IMarked[] { blueOnA, redOnA, redOnB, blueOnC }, SceneObject.FindObjectsOfType<IMarked>(includeInactive: true));
+
+        EngineObject.Destroy(b);
+        EngineObject.Destroy(blueOnC);
+        host.Tick();
+        Assert.Null(SceneObject.FindObjectOfType<IMarked>());
+        Assert.Equal(new IMarked[] { blueOnA, redOnA }, SceneObject.FindObjectsOfType<IMarked>(includeInactive: true));
+        Assert.Equal(new[] { a.transform, c.transform }, SceneObject.FindObjectsOfType<Transform>(includeInactive: true));
+    }
 }

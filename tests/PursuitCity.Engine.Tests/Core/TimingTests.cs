@@ -73,6 +73,44 @@ public class TimingTests
         Assert.False(c.IsInvoking());
     }
 
+    class Patrol : Behaviour
+    {
+        public int looks;
+        void Look() => looks++;
+    }
+
+    sealed class Guard : Patrol
+    {
+        public int shouts, steps;
+        void Shout()
+        {
+            shouts++;
+            throw new InvalidOperationException("hoarse");
+        }
+
+        IEnumerator March()
+        {
+            steps++;
+            yield return null;
+            steps++;
+        }
+    }
+
+    [Fact]
+    public void Calls_by_name_reach_private_and_inherited_methods_start_routines_and_a_throwing_call_keeps_repeating()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var g = new SceneObject("guard").AddComponent<Guard>();
+        g.InvokeRepeating("Look", 0f, 0.5f);
+        g.InvokeRepeating("Shout", 0f, 0.5f);
+        g.Invoke("March", 0f);
+        host.RunFor(1.05f);
+        Assert.Equal(3, g.looks);
+        Assert.Equal(3, g.shouts);
+        Assert.Equal(2, g.steps);
+        Assert.Equal(3, host.Errors.Count(e => e.Contains("Guard.Shout failed: InvalidOperationException: hoarse")));
+    }
+
     [Fact]
     public void No_fixed_step_runs_at_time_scale_zero_and_real_time_waits_still_end()
     {

@@ -106,6 +106,8 @@ public class QueryTests
         Box("crate", new Vector3(9, 0, 5)).transform.SetParent(trolley.transform);
         var van = Box("van", new Vector3(12, 0, 5));
         Body(van).isKinematic = true;
+        var ladder = Box("ladder", new Vector3(18, 0, 5));
+        ladder.transform.SetParent(van.transform);
         Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f));
         SceneObject? cart = null;
 
@@ -117,7 +119,11 @@ public class QueryTests
             ("a static wall made to move", () => { wall.isStatic = false; wall.transform.position = new Vector3(0, 0, 14); }, 0, 14),
             ("a static sign carried by a parent that is not", () => carrier.transform.position = new Vector3(0, 0, 7), 6, 12),
             ("a box carried by a parent with no collider", () => trolley.transform.position = new Vector3(0, 0, 9), 9, 14),
+            // A part and a body move aside, off the line they stood on, so a ray finds them only where they are now.
+            ("a part moved on its body", () => ladder.transform.position = new Vector3(15, 0, 7), 15, 7),
             ("a kinematic body placed by its transform", () => van.transform.position = new Vector3(12, 0, 16), 12, 16),
+            ("a body moved aside with its part", () => van.transform.position = new Vector3(14, 0, 16), 17, 18),
+            ("a body placed where it stands, then its part moved", () => { van.transform.position = new Vector3(14, 0, 16); ladder.transform.localPosition = new Vector3(5, 0, 4); }, 19, 20),
         ];
         foreach (var (what, move, x, z) in steps)
         {
