@@ -19,36 +19,45 @@ sealed class AtlasRegion
 /// The bottom band holds the sprites, each ringed by a copy of its edge texels so that linear filtering
 /// stops at the edge as it does at a clamped texture's, and a white patch for plain shapes; the top
 /// band holds the rasterised fonts, whose mipmaps keep scaled-down text smooth. A copy of the page is
-/// kept in memory: changes go up as whole rows, and a full page is repacked without the sources.
+/// kept in memory: changes go up as whole rows, and a full page is repacked without the sources, first
+/// as it is and then twice as tall (large windows rasterise large letters).
 /// </summary>
 sealed unsafe class UiAtlas : IDisposable
 {
-    public const int Size = 2048;
+    const int Width = 2048, FirstHeight = 2048, MaxHeight = 4096;
     const int SpriteEdge = 1;
-    const int Stride = Size * 4;
+    const int Stride = Width * 4;
 
-    readonly AtlasPacker packer = new(Size, Size);
     readonly WeakResourceCache<Sprite, AtlasRegion> sprites;
     readonly List<AtlasRegion> live = new();
-    byte[] pixels = new byte[Size * Size * 4];
+    int height = FirstHeight;
+    AtlasPacker packer = new(Width, FirstHeight);
+    byte[] pixels = new byte[Stride * FirstHeight];
     byte[]? spare;
     Texture2D texture;
-    int dirtyFrom = Size, dirtyTo;
+    int dirtyFrom = FirstHeight, dirtyTo;
     bool lettersChanged, freedSinceRepack;
 
     public UiAtlas()
     {
         sprites = new WeakResourceCache<Sprite, AtlasRegion>(Release);
-        fixed (byte* p = pixels)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        texture = MakeTexture();
         white = Reserve(4, 4, AtlasBand.Bottom, 0)!;
         WriteWhite();
+    }
+
+    Texture2D MakeTexture()
+    {
+        Texture2D t;
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            t = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref t);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        return t;
     }
 
     public Texture2D Texture => texture;
@@ -60,7 +69,7 @@ sealed unsafe class UiAtlas : IDisposable
     /// The texture coordinate (0..1, down the page) from which on the page holds sprites, read from the
     /// full-size level only as a texture without mipmaps is; above it the letters are filtered trilinearly.
     /// </summary>
-    public float SpritesFromV => (packer.TopEnd + packer.BottomStart) * 0.5f / Size;
+    public float SpritesFromV => (packer.TopEnd + packer.BottomStart) * 0.5f / height;
 
     /// <summary>The sprite's place, copied in on first use; null when it cannot fit and draws from a texture of its own.</summary>
     public AtlasRegion? Sprite(Sprite sprite)
@@ -135,8 +144,8 @@ sealed unsafe class UiAtlas : IDisposable
         if (dirtyTo > dirtyFrom)
         {
             fixed (byte* p = pixels)
-                Raylib.UpdateTextureRec(texture, new Rectangle(0, dirtyFrom, Size, dirtyTo - dirtyFrom), p + dirtyFrom * Stride);
-            dirtyFrom = Size;
+                Raylib.UpdateTextureRec(texture, new Rectangle(0, dirtyFrom, Width, dirtyTo - dirtyFrom), p + dirtyFrom * Stride);
+            dirtyFrom = height;
             dirtyTo = 0;
         }
         if (lettersChanged)
@@ -150,9 +159,13 @@ sealed unsafe class UiAtlas : IDisposable
     {
         if (!packer.TryAllocate(w, h, band, out var slot))
         {
-            if (!freedSinceRepack) return null;
-            Repack();
-            if (!packer.TryAllocate(w, h, band, out slot)) return null;
+            if (freedSinceRepack) Repack(height);
+            if (!packer.TryAllocate(w, h, band, out slot))
+            {
+                if (height >= MaxHeight) return null;
+                Repack(height * 2);
+                if (!packer.TryAllocate(w, h, band, out slot)) return null;
+            }
         }
         var region = new AtlasRegion { inset = inset, width = w - 2 * inset, height = h - 2 * inset };
         Place(region, slot);
@@ -169,14 +182,22 @@ sealed unsafe class UiAtlas : IDisposable
     }
 
     /// <summary>Packs what is live again from scratch, the tallest first; what no longer fits draws from its own texture.</summary>
-    void Repack()
+    void Repack(int rows)
     {
         freedSinceRepack = false;
         var old = pixels;
-        pixels = spare ?? new byte[old.Length];
-        spare = old;
+        pixels = spare is { } s && s.Length == Stride * rows ? s : new byte[Stride * rows];
+        spare = old.Length == pixels.Length ? old : null;
         Array.Clear(pixels);
-        packer.Clear();
+        if (rows != height)
+        {
+            // What is batched still samples the old texture.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadTexture(texture);
+            height = rows;
+            texture = MakeTexture();
+        }
+        packer = new AtlasPacker(Width, height);
         live.Remove(white);
         live.Sort(static (a, b) => b.slot.height.CompareTo(a.slot.height));
         live.Insert(0, white);
@@ -195,9 +216,9 @@ sealed unsafe class UiAtlas : IDisposable
             Place(region, now);
         }
         live.RemoveAll(static r => !r.placed);
-        Dirty(0, Size);
+        Dirty(0, height);
         lettersChanged = true;
-        Log.Info($"UI: atlas repacked, {live.Count} pictures kept" + (dropped > 0 ? $", {dropped} moved to textures of their own" : ""));
+        Log.Info($"UI: atlas repacked at {Width}×{height}, {live.Count} pictures kept" + (dropped > 0 ? $", {dropped} moved to textures of their own" : ""));
     }
 
     void WriteWhite()
