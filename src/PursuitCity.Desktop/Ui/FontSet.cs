@@ -6,7 +6,8 @@ namespace PursuitCity.Desktop.Ui;
 /// <summary>
 /// The UI's fonts: a TrueType face found on the system, regular and bold, rasterised at a few sizes
 /// and scaled between them. Letters outside the loaded set are added when a text first uses them.
-/// Without a TrueType face the built-in bitmap font draws, bold by overprinting.
+/// Rasterised letters are copied into the UI atlas when there is room. Without a TrueType face the
+/// built-in bitmap font draws, bold by overprinting.
 /// </summary>
 sealed unsafe class FontSet : IDisposable
 {
@@ -19,13 +20,25 @@ sealed unsafe class FontSet : IDisposable
     readonly string? regularPath, boldPath;
     readonly SortedSet<int> codepoints = new();
     readonly HashSet<int> asked = new();
-    readonly Dictionary<(bool bold, int size), Loaded> loaded = new();
+    readonly Dictionary<(bool bold, int size), Face> loaded = new();
     bool reloadPending;
 
-    sealed class Loaded(Font font)
+    UiAtlas? atlas;
+
+    /// <summary>One face at one rasterised size, and where its letters sit in the UI atlas (null: in the font's own texture).</summary>
+    public sealed class Face(Font font, AtlasRegion? region)
     {
         public readonly Font font = font;
+        public readonly AtlasRegion? region = region;
         public readonly Dictionary<int, float> advances = new();
+        readonly Dictionary<int, int> indices = new();
+
+        /// <summary>The glyph's index in the font; the window library finds it by a search through all of them.</summary>
+        public int Index(int codepoint)
+        {
+            if (!indices.TryGetValue(codepoint, out int i)) indices[codepoint] = i = Raylib.GetGlyphIndex(font, codepoint);
+            return i;
+        }
     }
 
     public FontSet()
@@ -84,12 +97,15 @@ sealed unsafe class FontSet : IDisposable
         UnloadAll();
     }
 
-    public Font For(bool bold, float pixelSize, out float scaleToSize)
+    /// <summary>Puts the letters rasterised from now on in the atlas (or, with null, back in textures of their own).</summary>
+    public void UseAtlas(UiAtlas? atlas)
     {
-        var l = Get(bold, pixelSize);
-        scaleToSize = pixelSize / l.font.BaseSize;
-        return l.font;
+        UnloadAll();
+        this.atlas = atlas;
     }
+
+    /// <summary>The face drawn at a pixel size: the nearest rasterised size above it, scaled down.</summary>
+    public Face For(bool bold, float pixelSize) => Get(bold, pixelSize);
 
     /// <summary>The pen advance of a letter at the drawn size.</summary>
     public float Advance(int codepoint, bool bold, float pixelSize)
@@ -109,11 +125,11 @@ sealed unsafe class FontSet : IDisposable
     /// <summary>The built-in font needs letter spacing; TrueType faces have it in their advances.</summary>
     public float Spacing(float pixelSize) => HasTrueType ? 0f : MathF.Max(1f, pixelSize / 10f);
 
-    Loaded Get(bool bold, float pixelSize)
+    Face Get(bool bold, float pixelSize)
     {
         if (!HasTrueType)
         {
-            if (!loaded.TryGetValue((false, 0), out var d)) loaded[(false, 0)] = d = new Loaded(Raylib.GetFontDefault());
+            if (!loaded.TryGetValue((false, 0), out var d)) loaded[(false, 0)] = d = new Face(Raylib.GetFontDefault(), null);
             return d;
         }
         int size = sizes[^1];
@@ -122,13 +138,15 @@ sealed unsafe class FontSet : IDisposable
         if (loaded.TryGetValue((bold, size), out var l)) return l;
         var cps = codepoints.ToArray();
         var font = Raylib.LoadFontEx(bold ? boldPath! : regularPath!, size, cps, cps.Length);
+        AtlasRegion? region = null;
         if (font.Texture.Id == 0) font = Raylib.GetFontDefault();
         else
         {
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            region = atlas?.AddFont(font);
         }
-        l = new Loaded(font);
+        l = new Face(font, region);
         loaded[(bold, size)] = l;
         return l;
     }
@@ -137,7 +155,10 @@ sealed unsafe class FontSet : IDisposable
     {
         var defaultTexture = Raylib.GetFontDefault().Texture.Id;
         foreach (var l in loaded.Values)
+        {
+            if (l.region is not null) atlas?.Release(l.region);
             if (l.font.Texture.Id != defaultTexture) Raylib.UnloadFont(l.font);
+        }
         loaded.Clear();
     }
 

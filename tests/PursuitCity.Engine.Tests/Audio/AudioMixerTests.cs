@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 
 namespace PursuitCity.Engine.Tests.Audio;
 
@@ -194,11 +195,21 @@ public class AudioMixerTests
         // The clips above are large-object arrays and may set off a background collection; while one runs, this
         // thread's allocation count moves by a few kilobytes it never allocated. No collection may run while
         // measuring; real allocations are still counted.
-        Assert.True(GC.TryStartNoGCRegion(1 << 20));
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) AudioMixer.Mix(buffer, 44100);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        GC.EndNoGCRegion();
-        Assert.Equal(before, after);
+        // Tests running beside this one may allocate past the region's budget and end it with a collection: then
+        // the count may be off, so it is measured again.
+        for (int attempt = 1; ; attempt++)
+        {
+            Assert.True(GC.TryStartNoGCRegion(16 << 20));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) AudioMixer.Mix(buffer, 44100);
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+            {
+                GC.EndNoGCRegion();
+                Assert.Equal(before, after);
+                return;
+            }
+            Assert.True(attempt < 5, "a collection ended every measuring window");
+        }
     }
 }
