@@ -50,11 +50,25 @@ public static class Physics
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Nearest(origin, direction, out hit, maxDistance, layerMask, triggers, null);
+
+    /// <summary>
+    /// The nearest hit on a collider outside <paramref name="ignoreRoot"/>'s hierarchy, so a body can look past
+    /// its own parts; a hit at <paramref name="maxDistance"/> itself counts.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers, SceneObject ignoreRoot) =>
+        Nearest(origin, direction, out hit, maxDistance, layerMask, triggers, ignoreRoot);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static bool Nearest(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers, SceneObject? ignoreRoot)
     {
         hit = default;
         if (!Prepare(origin, direction, maxDistance, layerMask, triggers, out var dir)) return false;
-        var nearest = new NearestHit { reach = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue };
+        var nearest = new NearestHit { reach = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue, ignoreRoot = ignoreRoot };
         PhysicsWorld.Rays.Walk(origin, dir, queryMask, queryTriggers, ref nearest);
         if (nearest.owner is null) return false;
         hit = Hit(nearest.owner, origin + dir * nearest.reach, nearest.normal, nearest.reach);
@@ -66,49 +80,17 @@ public static class Physics
         public float reach;
         public Collider? owner;
         public JVector normal;
+        /// <summary>Colliders under it are looked past; with it, a first hit at the reach itself counts, as it does among all hits.</summary>
+        public SceneObject? ignoreRoot;
 
         public readonly float Reach => reach;
 
         public void Hit(RigidBodyShape shape, Collider collider, JVector normal, float lambda)
         {
-            if (lambda >= reach) return;
-            reach = lambda;
-            owner = collider;
-            this.normal = normal;
-        }
-    }
-
-    /// <summary>
-    /// The nearest hit on a collider outside <paramref name="ignoreRoot"/>'s hierarchy, so a body can look past
-    /// its own parts; a hit at <paramref name="maxDistance"/> itself counts.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
-        QueryTriggerInteraction triggers, SceneObject ignoreRoot)
-    {
-        hit = default;
-        if (!Prepare(origin, direction, maxDistance, layerMask, triggers, out var dir)) return false;
-        var nearest = new NearestOutside { reach = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue, root = ignoreRoot };
-        PhysicsWorld.Rays.Walk(origin, dir, queryMask, queryTriggers, ref nearest);
-        if (nearest.owner is null) return false;
-        hit = Hit(nearest.owner, origin + dir * nearest.reach, nearest.normal, nearest.reach);
-        return true;
-    }
-
-    struct NearestOutside : RayGrid.IVisitor
-    {
-        public float reach;
-        public Collider? owner;
-        public JVector normal;
-        public SceneObject root;
-
-        public readonly float Reach => reach;
-
-        public void Hit(RigidBodyShape shape, Collider collider, JVector normal, float lambda)
-        {
-            if (lambda > reach || (owner is not null && lambda >= reach)) return;
-            for (var t = collider.transform; t is not null; t = t.parent)
-                if (t.gameObject == root) return;
+            if (ignoreRoot is null ? lambda >= reach : lambda > reach || (owner is not null && lambda >= reach)) return;
+            if (ignoreRoot is not null)
+                for (var t = collider.transform; t is not null; t = t.parent)
+                    if (t.gameObject == ignoreRoot) return;
             reach = lambda;
             owner = collider;
             this.normal = normal;
